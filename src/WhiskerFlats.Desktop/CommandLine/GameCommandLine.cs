@@ -1,0 +1,66 @@
+using System.CommandLine;
+using WhiskerFlats.Engine.Platform;
+
+namespace WhiskerFlats.Desktop.CommandLine;
+
+/// <summary>The executable's commands and options.</summary>
+internal static class GameCommandLine
+{
+    public const int UsageError = 2;
+
+    public static RootCommand Build(TextWriter output, TextWriter error)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves and logs (default: the user's data folder)", Recursive = true };
+        var content = new Option<string?>("--content") { Description = "Content folder to read instead of the one shipped with the game", Recursive = true };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window or sound card" };
+        var frames = new Option<int?>("--frames") { Description = "Run this many frames, then quit" };
+        var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the first of the build list" };
+
+        var root = new RootCommand("Whisker Flats: find the cats hidden in cosy little rooms.")
+        {
+            dataDir, content, headless, frames, scene,
+        };
+
+        frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 0)
+            {
+                r.AddError("--frames must be 0 or more.");
+            }
+        });
+
+        root.SetAction(parse =>
+        {
+            var options = new RunOptions
+            {
+                ContentDirectory = ContentDirectory(parse.GetValue(content)),
+                DataDirectory = parse.GetValue(dataDir) ?? DataDirectory.Default(),
+                Headless = parse.GetValue(headless),
+                Frames = parse.GetValue(frames),
+                Scene = parse.GetValue(scene),
+            };
+            return GameLauncher.Run(options, output, error);
+        });
+
+        var check = new Command("check-content", "Load every scene and prefab and report every fault");
+        check.SetAction(parse => ContentCheck.Run(ContentDirectory(parse.GetValue(content)), output, error));
+        root.Subcommands.Add(check);
+        return root;
+    }
+
+    /// <summary>Parses and runs; parse errors print one line and exit 2.</summary>
+    public static int Invoke(string[] args, TextWriter output, TextWriter error)
+    {
+        var parse = Build(output, error).Parse(args);
+        if (parse.Errors.Count > 0)
+        {
+            error.WriteLine($"whisker-flats: {parse.Errors[0].Message} (see --help)");
+            return UsageError;
+        }
+
+        return parse.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    private static string ContentDirectory(string? given) =>
+        given ?? Path.Combine(AppContext.BaseDirectory, "content");
+}

@@ -1,0 +1,15 @@
+namespace WhiskerFlats.Desktop.CommandLine;
+
+/// <summary>What a run of the game was asked to do.</summary>
+internal sealed record RunOptions
+{
+    public required string ContentDirectory { get; init; }
+
+    public required string DataDirectory { get; init; }
+
+    public bool Headless { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? Scene { get; init; }
+}

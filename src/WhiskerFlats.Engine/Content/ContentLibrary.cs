@@ -1,0 +1,206 @@
+using System.Text.Json;
+using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Scenes;
+
+namespace WhiskerFlats.Engine.Content;
+
+/// <summary>
+/// The game's content: "build-list.json" (scenes in build order), scene files and the prefabs in
+/// "prefabs/" (NAME.prefab.json, instantiated by NAME). Bad files fail at load with every fault.
+/// </summary>
+public sealed class ContentLibrary : IContentSource
+{
+    public const string BuildListFile = "build-list.json";
+    public const string PrefabFolder = "prefabs";
+    public const string PrefabSuffix = ".prefab.json";
+
+    private readonly Dictionary<string, string> _prefabFiles = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ParsedFile> _parsed = new(StringComparer.Ordinal);
+    private readonly List<IAssetResolver> _assets = [];
+    private readonly SceneBuilder _builder;
+    private readonly List<BuildListEntry> _buildList = [];
+
+    public ContentLibrary(IContentFiles files, ComponentTypeRegistry types)
+    {
+        Files = files;
+        _builder = new SceneBuilder(types, new FieldValueReader(types, _assets), FindPrefab);
+        foreach (var path in files.List(PrefabFolder, PrefabSuffix))
+        {
+            var fileName = path[(path.LastIndexOf('/') + 1)..];
+            _prefabFiles[fileName[..^PrefabSuffix.Length]] = path;
+        }
+
+        var errors = new List<ContentError>();
+        ReadBuildList(errors);
+        if (errors.Count > 0)
+        {
+            throw new ContentException(errors);
+        }
+    }
+
+    public IContentFiles Files { get; }
+
+    public IReadOnlyList<BuildListEntry> BuildList => _buildList;
+
+    public IReadOnlyCollection<string> PrefabNames => _prefabFiles.Keys;
+
+    /// <summary>Lets scene files name assets (clips, controllers, meshes) of the resolver's types.</summary>
+    public void AddAssetResolver(IAssetResolver resolver) => _assets.Add(resolver);
+
+    public bool HasPrefab(string name) => _prefabFiles.ContainsKey(name);
+
+    public void BuildScene(BuildListEntry scene, World world)
+    {
+        var errors = new List<ContentError>();
+        var file = Load(scene.File, errors);
+        if (file is not null)
+        {
+            _builder.BuildScene(file, world, errors);
+        }
+
+        ThrowIfAny(errors);
+    }
+
+    public SceneObject InstantiatePrefab(string name, World world, Transform? parent)
+    {
+        var errors = new List<ContentError>();
+        var file = FindPrefab(name);
+        if (file is null)
+        {
+            throw new ContentException($"No prefab named '{name}'.");
+        }
+
+        SceneObject? root;
+        using (world.BeginConstruction())
+        {
+            root = _builder.BuildPrefab(file, world, parent, errors);
+        }
+
+        ThrowIfAny(errors);
+        return root!;
+    }
+
+    /// <summary>Builds every scene and prefab without running any hook, and lists every fault.</summary>
+    public IReadOnlyList<ContentError> Check(Func<World> makeWorld)
+    {
+        var errors = new List<ContentError>();
+        foreach (var scene in _buildList)
+        {
+            var file = Load(scene.File, errors);
+            if (file is not null)
+            {
+                // The construction batch is never closed: nothing wakes up, the world is dropped.
+                var world = makeWorld();
+                world.BeginConstruction();
+                _builder.BuildScene(file, world, errors);
+            }
+        }
+
+        foreach (var name in _prefabFiles.Keys)
+        {
+            var file = FindPrefab(name, errors);
+            if (file is not null)
+            {
+                var world = makeWorld();
+                world.BeginConstruction();
+                _builder.BuildPrefab(file, world, null, errors);
+            }
+        }
+
+        return errors;
+    }
+
+    private static void ThrowIfAny(List<ContentError> errors)
+    {
+        if (errors.Count > 0)
+        {
+            throw new ContentException(errors);
+        }
+    }
+
+    private ParsedFile? FindPrefab(string name) => FindPrefab(name, []);
+
+    private ParsedFile? FindPrefab(string name, List<ContentError> errors) =>
+        _prefabFiles.TryGetValue(name, out var path) ? Load(path, errors) : null;
+
+    private ParsedFile? Load(string path, List<ContentError> errors)
+    {
+        if (_parsed.TryGetValue(path, out var cached))
+        {
+            return cached;
+        }
+
+        if (!Files.Exists(path))
+        {
+            errors.Add(new ContentError(path, string.Empty, string.Empty, string.Empty, "file not found"));
+            return null;
+        }
+
+        var parsed = ParsedFile.Parse(path, Files.ReadText(path), errors);
+        if (parsed is not null)
+        {
+            _parsed[path] = parsed;
+        }
+
+        return parsed;
+    }
+
+    private void ReadBuildList(List<ContentError> errors)
+    {
+        if (!Files.Exists(BuildListFile))
+        {
+            errors.Add(new ContentError(BuildListFile, string.Empty, string.Empty, string.Empty, "file not found"));
+            return;
+        }
+
+        var file = ParsedFile.Parse(BuildListFile, Files.ReadText(BuildListFile), errors);
+        if (file is null)
+        {
+            return;
+        }
+
+        if (!file.Root.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
+        {
+            errors.Add(new ContentError(BuildListFile, string.Empty, string.Empty, "scenes", "expected an array of {\"name\", \"path\", \"file\"}"));
+            return;
+        }
+
+        var index = 0;
+        foreach (var scene in scenes.EnumerateArray())
+        {
+            var name = Text(scene, "name");
+            var path = Text(scene, "path");
+            var sceneFile = Text(scene, "file");
+            if (name is null || path is null || sceneFile is null)
+            {
+                errors.Add(new ContentError(BuildListFile, string.Empty, string.Empty, $"scenes[{index}]", "each scene needs \"name\", \"path\" and \"file\" strings"));
+            }
+            else if (FindEntry(name) is not null)
+            {
+                errors.Add(new ContentError(BuildListFile, string.Empty, string.Empty, $"scenes[{index}]", $"scene '{name}' is listed twice"));
+            }
+            else
+            {
+                _buildList.Add(new BuildListEntry(name, path, _buildList.Count, sceneFile));
+            }
+
+            index++;
+        }
+    }
+
+    private BuildListEntry? FindEntry(string name)
+    {
+        foreach (var e in _buildList)
+        {
+            if (e.Name == name)
+            {
+                return e;
+            }
+        }
+
+        return null;
+    }
+
+    private static string? Text(JsonElement obj, string property) =>
+        obj.ValueKind == JsonValueKind.Object && obj.TryGetProperty(property, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+}

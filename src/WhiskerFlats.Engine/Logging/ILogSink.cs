@@ -1,0 +1,6 @@
+namespace WhiskerFlats.Engine.Logging;
+
+public interface ILogSink
+{
+    void Write(LogLine line);
+}

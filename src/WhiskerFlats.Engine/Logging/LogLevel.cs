@@ -1,0 +1,8 @@
+namespace WhiskerFlats.Engine.Logging;
+
+public enum LogLevel
+{
+    Information,
+    Warning,
+    Error,
+}

@@ -1,0 +1,20 @@
+using WhiskerFlats.Engine.Content;
+using WhiskerFlats.Engine.Core;
+
+namespace WhiskerFlats.Game;
+
+/// <summary>
+/// The composition root shared by the desktop executable and the tests: which component types
+/// scene files may name, and the services and start-up steps each subsystem adds to a world.
+/// </summary>
+public static class GameComposition
+{
+    public static ComponentTypeRegistry ComponentTypes() =>
+        ComponentTypeRegistry.FromAssemblies(typeof(World).Assembly, typeof(GameComposition).Assembly);
+
+    public static void Configure(World world, ContentLibrary content)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(content);
+    }
+}
