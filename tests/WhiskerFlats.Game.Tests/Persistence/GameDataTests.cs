@@ -1,0 +1,132 @@
+using System.Text.Json;
+using WhiskerFlats.Game.Persistence;
+
+namespace WhiskerFlats.Game.Tests.Persistence;
+
+public sealed class GameDataTests : IDisposable
+{
+    private static readonly string[] MemberOrder =
+    [
+        "lastLevelIndex", "languageIndex", "musicVolume", "soundVolume", "resolutionIndex", "levelBestTimes",
+        "isFullScreen", "hiddenObjectsFound", "keysCollected", "doorsLocked", "windowsUnlocked",
+        "specialHiddenObjects", "secureObjects", "specialObjectsFoundPerLevel",
+    ];
+
+    private readonly StoreFixture _fixture = new();
+
+    public void Dispose() => _fixture.Dispose();
+
+    private string StoredText => _fixture.Files.ReadAllText(_fixture.Handler().SavePath);
+
+    [Fact]
+    public void AFreshRecordIsWrittenInMemberOrderAndReadBackWithItsStartValues()
+    {
+        _fixture.Handler(useEncryption: true).Save(new GameData());
+
+        var text = StoredText;
+        Assert.Contains("\n  \"lastLevelIndex\": 1,", text, StringComparison.Ordinal);
+        using var document = JsonDocument.Parse(text);
+        var members = document.RootElement.EnumerateObject().ToList();
+        Assert.Equal(MemberOrder, members.Select(m => m.Name));
+        foreach (var dictionary in members.Where(m => m.Value.ValueKind == JsonValueKind.Object))
+        {
+            Assert.Equal(["keys", "values"], dictionary.Value.EnumerateObject().Select(m => m.Name));
+            Assert.All(dictionary.Value.EnumerateObject(), m => Assert.Equal(0, m.Value.GetArrayLength()));
+        }
+
+        Assert.Equal(8, members.Count(m => m.Value.ValueKind == JsonValueKind.Object));
+        Assert.Equal(JsonValueKind.True, document.RootElement.GetProperty("isFullScreen").ValueKind);
+
+        _fixture.Reopen();
+        var loaded = _fixture.Handler().Load()!;
+        Assert.Equal((1, 0, 0f, 0f, 0, true), (loaded.lastLevelIndex, loaded.languageIndex, loaded.musicVolume, loaded.soundVolume, loaded.resolutionIndex, loaded.isFullScreen));
+        Assert.All(Dictionaries(loaded), Assert.Empty);
+        Assert.Empty(_fixture.Log.Lines);
+    }
+
+    [Fact]
+    public void EntriesKeepTheirPairsAndInsertionOrderAndIntKeysAreNumbers()
+    {
+        var data = new GameData { musicVolume = 0.25f };
+        data.hiddenObjectsFound.Add("c-cat", true);
+        data.hiddenObjectsFound.Add("a-cat", false);
+        data.hiddenObjectsFound["b-cat"] = true;
+        data.levelBestTimes.Add(3, 12.5f);
+        data.specialObjectsFoundPerLevel.Add(2, 4);
+        _fixture.Handler().Save(data);
+
+        using var document = JsonDocument.Parse(StoredText);
+        var found = document.RootElement.GetProperty("hiddenObjectsFound");
+        Assert.Equal(["c-cat", "a-cat", "b-cat"], found.GetProperty("keys").EnumerateArray().Select(k => k.GetString()));
+        Assert.Equal([true, false, true], found.GetProperty("values").EnumerateArray().Select(v => v.GetBoolean()));
+        Assert.Equal(3, document.RootElement.GetProperty("levelBestTimes").GetProperty("keys")[0].GetInt32());
+        Assert.Equal(JsonValueKind.Number, document.RootElement.GetProperty("specialObjectsFoundPerLevel").GetProperty("keys")[0].ValueKind);
+
+        _fixture.Reopen();
+        var loaded = _fixture.Handler().Load()!;
+        Assert.Equal(["c-cat", "a-cat", "b-cat"], loaded.hiddenObjectsFound.Keys);
+        Assert.False(loaded.hiddenObjectsFound["a-cat"]);
+        Assert.Equal(12.5f, loaded.levelBestTimes[3]);
+        Assert.Equal(4, loaded.specialObjectsFoundPerLevel[2]);
+        Assert.Equal(0.25f, loaded.musicVolume);
+    }
+
+    [Theory]
+    [InlineData("""{"keys": ["a", "b", "c"], "values": [true, false]}""", "a,b", "error: Tried to deserialize a SerializableDictionary, but the amount of keys (3) does not match the number of values (2) which indicates that something went wrong")]
+    [InlineData("""{"keys": ["a"], "values": [true, false]}""", "a", "error: Tried to deserialize a SerializableDictionary, but the amount of keys (1) does not match the number of values (2) which indicates that something went wrong")]
+    [InlineData("""{"keys": ["a", "b", "a"], "values": [true, true, false]}""", "a,b", "warning: Tried to deserialize a SerializableDictionary, but the key a appears more than once; its last value is kept")]
+    [InlineData("""{"values": [true], "keys": ["a"], "extra": 1}""", "a", null)]
+    [InlineData("null", "", null)]
+    public void ADamagedDictionaryLoadsWhatItCanAndTheRestOfTheRecordToo(string storedDictionary, string expectedKeys, string? expectedLine)
+    {
+        _fixture.Files.WriteAllText(_fixture.Handler().SavePath, $$"""{"musicVolume": 0.75, "hiddenObjectsFound": {{storedDictionary}}}""");
+
+        var loaded = _fixture.Handler().Load()!;
+
+        Assert.Equal(0.75f, loaded.musicVolume);
+        Assert.Equal(1, loaded.lastLevelIndex);
+        Assert.Equal(expectedKeys, string.Join(",", loaded.hiddenObjectsFound.Keys));
+        Assert.Equal(expectedLine is null ? [] : [expectedLine], _fixture.Log.Lines);
+        Assert.All(Dictionaries(loaded), d => Assert.NotNull(d));
+    }
+
+    [Fact]
+    public void TheLaterOfTwoRepeatedPairsWins()
+    {
+        _fixture.Files.WriteAllText(_fixture.Handler().SavePath, """{"doorsLocked": {"keys": ["d", "d"], "values": [true, false]}}""");
+        Assert.False(_fixture.Handler().Load()!.doorsLocked["d"]);
+    }
+
+    [Fact]
+    public void ClearingEmptiesEveryDictionaryAndKeepsTheSettings()
+    {
+        var data = new GameData { lastLevelIndex = 4, languageIndex = 2, musicVolume = 0.5f, soundVolume = 0.25f, resolutionIndex = 3, isFullScreen = false };
+        data.levelBestTimes[1] = 1;
+        data.hiddenObjectsFound["h"] = true;
+        data.keysCollected["k"] = true;
+        data.doorsLocked["d"] = false;
+        data.windowsUnlocked["w"] = true;
+        data.specialHiddenObjects["s"] = true;
+        data.secureObjects["x"] = false;
+        data.specialObjectsFoundPerLevel[1] = 2;
+
+        GameDataUtility.ClearSerializableDictionaries(data, _fixture.Log);
+
+        Assert.All(Dictionaries(data), Assert.Empty);
+        Assert.Equal((4, 2, 0.5f, 0.25f, 3, false), (data.lastLevelIndex, data.languageIndex, data.musicVolume, data.soundVolume, data.resolutionIndex, data.isFullScreen));
+        Assert.Equal(["info: All SerializableDictionaries in GameData have been cleared."], _fixture.Log.Lines);
+    }
+
+    [Fact]
+    public void ClearingNoRecordWarns()
+    {
+        GameDataUtility.ClearSerializableDictionaries(null, _fixture.Log);
+        Assert.Equal(["warning: GameData is null. Cannot clear SerializableDictionaries."], _fixture.Log.Lines);
+    }
+
+    private static System.Collections.IEnumerable[] Dictionaries(GameData data) =>
+    [
+        data.levelBestTimes, data.hiddenObjectsFound, data.keysCollected, data.doorsLocked,
+        data.windowsUnlocked, data.specialHiddenObjects, data.secureObjects, data.specialObjectsFoundPerLevel,
+    ];
+}
