@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using WhiskerFlats.Engine.Logging;
 
 namespace WhiskerFlats.Game.Persistence;
 
@@ -14,11 +15,11 @@ public sealed class FileDataHandler
     public readonly string dataFileName;
 
     private readonly FileWebGL _files;
-    private readonly IRecordLog _log;
+    private readonly Log _log;
     private readonly JsonSerializerOptions _json;
 
     /// <param name="useEncryption">Kept for the callers' scene data; records are always plain text.</param>
-    public FileDataHandler(FileWebGL files, IRecordLog log, string dataDirPath, string dataFileName, bool useEncryption)
+    public FileDataHandler(FileWebGL files, Log log, string dataDirPath, string dataFileName, bool useEncryption)
     {
         _files = files;
         _log = log;

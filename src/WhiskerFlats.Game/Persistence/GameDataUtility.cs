@@ -1,9 +1,11 @@
+using WhiskerFlats.Engine.Logging;
+
 namespace WhiskerFlats.Game.Persistence;
 
 public static class GameDataUtility
 {
     /// <summary>Wipes the progress: every dictionary of the record. Settings stay as they are.</summary>
-    public static void ClearSerializableDictionaries(GameData? gameData, IRecordLog log)
+    public static void ClearSerializableDictionaries(GameData? gameData, Log log)
     {
         if (gameData is null)
         {

@@ -1,3 +1,5 @@
+using WhiskerFlats.Engine.Logging;
+
 namespace WhiskerFlats.Game.Persistence;
 
 /// <summary>
@@ -23,7 +25,7 @@ public sealed class SerializableDictionary<TKey, TValue> : Dictionary<TKey, TVal
         }
     }
 
-    public void OnAfterDeserialize(IRecordLog log)
+    public void OnAfterDeserialize(Log log)
     {
         Clear();
         if (keys.Count != values.Count)

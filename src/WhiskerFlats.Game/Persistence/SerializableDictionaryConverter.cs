@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using WhiskerFlats.Engine.Logging;
 
 namespace WhiskerFlats.Game.Persistence;
 
@@ -7,7 +8,7 @@ namespace WhiskerFlats.Game.Persistence;
 /// Writes every <see cref="SerializableDictionary{TKey, TValue}"/> as an object with exactly the
 /// members "keys" and "values", and rebuilds the dictionary after reading them.
 /// </summary>
-internal sealed class SerializableDictionaryConverter(IRecordLog log) : JsonConverterFactory
+internal sealed class SerializableDictionaryConverter(Log log) : JsonConverterFactory
 {
     public override bool CanConvert(Type typeToConvert) =>
         typeToConvert.IsGenericType && typeToConvert.GetGenericTypeDefinition() == typeof(SerializableDictionary<,>);
@@ -18,7 +19,7 @@ internal sealed class SerializableDictionaryConverter(IRecordLog log) : JsonConv
         return (JsonConverter)Activator.CreateInstance(converterType, log)!;
     }
 
-    private sealed class Converter<TKey, TValue>(IRecordLog log) : JsonConverter<SerializableDictionary<TKey, TValue>>
+    private sealed class Converter<TKey, TValue>(Log log) : JsonConverter<SerializableDictionary<TKey, TValue>>
         where TKey : notnull
     {
         // A stored null still gives an empty dictionary: the record never lacks one.

@@ -13,7 +13,7 @@ public sealed partial class FileDataHandlerTests : IDisposable
     public void NothingStoredLoadsNothingSilently()
     {
         Assert.Null(_fixture.Handler().Load());
-        Assert.Empty(_fixture.Log.Lines);
+        Assert.Empty(_fixture.LogLines);
     }
 
     [Fact]
@@ -41,10 +41,10 @@ public sealed partial class FileDataHandlerTests : IDisposable
 
         Assert.Null(handler.Load());
 
-        Assert.Equal(2, _fixture.Log.Lines.Count);
-        Assert.StartsWith("error: Error occured when trying to load data from file: " + handler.SavePath + "\n", _fixture.Log.Lines[0], StringComparison.Ordinal);
-        var kept = KeptAs().Match(_fixture.Log.Lines[1]);
-        Assert.True(kept.Success, _fixture.Log.Lines[1]);
+        Assert.Equal(2, _fixture.LogLines.Count);
+        Assert.StartsWith("error: Error occured when trying to load data from file: " + handler.SavePath + "\n", _fixture.LogLines[0], StringComparison.Ordinal);
+        var kept = KeptAs().Match(_fixture.LogLines[1]);
+        Assert.True(kept.Success, _fixture.LogLines[1]);
         _fixture.Reopen();
         Assert.Equal(damaged, _fixture.Files.ReadAllText(kept.Groups["path"].Value));
         Assert.Equal(damaged, _fixture.Files.ReadAllText(handler.SavePath));
@@ -60,7 +60,7 @@ public sealed partial class FileDataHandlerTests : IDisposable
         Directory.CreateDirectory(_fixture.StorePath + ".tmp");
         handler.Save(new GameData { languageIndex = 2 });
 
-        var error = Assert.Single(_fixture.Log.Lines);
+        var error = Assert.Single(_fixture.LogLines);
         Assert.StartsWith("error: Error occured when trying to save data to file" + handler.SavePath + "\n", error, StringComparison.Ordinal);
         Assert.Contains(_fixture.StorePath, error, StringComparison.Ordinal);
         _fixture.Reopen();

@@ -41,7 +41,7 @@ public sealed class GameDataTests : IDisposable
         var loaded = _fixture.Handler().Load()!;
         Assert.Equal((1, 0, 0f, 0f, 0, true), (loaded.lastLevelIndex, loaded.languageIndex, loaded.musicVolume, loaded.soundVolume, loaded.resolutionIndex, loaded.isFullScreen));
         Assert.All(Dictionaries(loaded), Assert.Empty);
-        Assert.Empty(_fixture.Log.Lines);
+        Assert.Empty(_fixture.LogLines);
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public sealed class GameDataTests : IDisposable
         Assert.Equal(0.75f, loaded.musicVolume);
         Assert.Equal(1, loaded.lastLevelIndex);
         Assert.Equal(expectedKeys, string.Join(",", loaded.hiddenObjectsFound.Keys));
-        Assert.Equal(expectedLine is null ? [] : [expectedLine], _fixture.Log.Lines);
+        Assert.Equal(expectedLine is null ? [] : [expectedLine], _fixture.LogLines);
         Assert.All(Dictionaries(loaded), d => Assert.NotNull(d));
     }
 
@@ -114,14 +114,14 @@ public sealed class GameDataTests : IDisposable
 
         Assert.All(Dictionaries(data), Assert.Empty);
         Assert.Equal((4, 2, 0.5f, 0.25f, 3, false), (data.lastLevelIndex, data.languageIndex, data.musicVolume, data.soundVolume, data.resolutionIndex, data.isFullScreen));
-        Assert.Equal(["info: All SerializableDictionaries in GameData have been cleared."], _fixture.Log.Lines);
+        Assert.Equal(["info: All SerializableDictionaries in GameData have been cleared."], _fixture.LogLines);
     }
 
     [Fact]
     public void ClearingNoRecordWarns()
     {
         GameDataUtility.ClearSerializableDictionaries(null, _fixture.Log);
-        Assert.Equal(["warning: GameData is null. Cannot clear SerializableDictionaries."], _fixture.Log.Lines);
+        Assert.Equal(["warning: GameData is null. Cannot clear SerializableDictionaries."], _fixture.LogLines);
     }
 
     private static System.Collections.IEnumerable[] Dictionaries(GameData data) =>

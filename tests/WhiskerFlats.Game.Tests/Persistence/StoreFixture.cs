@@ -1,3 +1,4 @@
+using WhiskerFlats.Engine.Logging;
 using WhiskerFlats.Engine.Preferences;
 using WhiskerFlats.Game.Persistence;
 
@@ -9,6 +10,7 @@ internal sealed class StoreFixture : IDisposable
     public StoreFixture()
     {
         Folder = Directory.CreateTempSubdirectory("whisker-flats-test-").FullName;
+        Log.AddSink(Lines);
         Reopen();
     }
 
@@ -16,7 +18,12 @@ internal sealed class StoreFixture : IDisposable
 
     public string StorePath => Path.Join(Folder, PreferenceStore.FileName);
 
-    public RecordLog Log { get; } = new();
+    public Log Log { get; } = new();
+
+    public MemoryLogSink Lines { get; } = new();
+
+    /// <summary>Each line as "level: text".</summary>
+    public List<string> LogLines => Lines.Lines.Select(l => l.ToString()).ToList();
 
     public PreferenceStore Store { get; private set; } = null!;
 
