@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.CommandLine;
 using WhiskerFlats.Engine.Platform;
 
@@ -23,7 +24,8 @@ internal static class GameCommandLine
 
         frames.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int?>() is < 0)
+            // Text that is no number at all is reported by the parser itself.
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, CultureInfo.InvariantCulture, out var n) && n < 0)
             {
                 r.AddError("--frames must be 0 or more.");
             }

@@ -1,0 +1,78 @@
+using WhiskerFlats.Desktop.CommandLine;
+
+namespace WhiskerFlats.Desktop.Tests.CommandLine;
+
+/// <summary>The executable's options, run in-process in headless mode.</summary>
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "wf-cli-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataDir))
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+    }
+
+    private static (int Code, string Output, string Error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = GameCommandLine.Invoke(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Fact]
+    public void HeadlessRunOfSomeFramesExitsCleanlyAndWritesItsLogIntoTheDataDirectory()
+    {
+        var (code, _, error) = Run("--headless", "--frames", "5", "--data-dir", _dataDir);
+
+        Assert.True(code == 0, error);
+        Assert.Single(Directory.GetFiles(Path.Combine(_dataDir, "logs"), "whisker-flats-*.log"));
+    }
+
+    [Fact]
+    public void OptionsThatApplyToEveryCommandMayStandBeforeOrAfterIt()
+    {
+        Assert.Equal(0, Run("check-content", "--data-dir", _dataDir).Code);
+        Assert.Equal(0, Run("--data-dir", _dataDir, "check-content").Code);
+    }
+
+    public static TheoryData<string[], string> UsageErrors() => new()
+    {
+        { ["--headless", "--bogus"], "--bogus" },
+        { ["--headless", "--frames", "ten"], "ten" },
+        { ["--headless", "--frames", "-3"], "--frames must be 0 or more." },
+        { ["--headless", "--scene", "Nowhere"], "no scene named 'Nowhere' in the build list" },
+        { ["--headless", "--data-dir", "/proc/version/inside"], "cannot create data directory '/proc/version/inside'" },
+        { ["--headless", "--content", "/nonexistent-content"], "content folder '/nonexistent-content' not found" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UsageErrors))]
+    public void BadOptionsPrintOneLineAndExitTwo(string[] args, string expected)
+    {
+        var (code, _, error) = Run([.. args, .. args.Contains("--data-dir") ? Array.Empty<string>() : ["--data-dir", _dataDir]]);
+
+        Assert.Equal(2, code);
+        Assert.Contains(expected, error, StringComparison.Ordinal);
+        Assert.Single(error.Trim().Split('\n'));
+    }
+
+    [Fact]
+    public void CheckContentListsEveryFaultAndExitsOne()
+    {
+        var content = Path.Combine(_dataDir, "content");
+        Directory.CreateDirectory(Path.Combine(content, "scenes"));
+        File.WriteAllText(Path.Combine(content, "build-list.json"), """{ "scenes": [ { "name": "A", "path": "p/A", "file": "scenes/A.scene.json" } ] }""");
+        File.WriteAllText(Path.Combine(content, "scenes", "A.scene.json"), """{ "objects": [ { "name": "X", "components": [ { "type": "Nope" }, { "type": "Nada" } ] } ] }""");
+
+        var (code, _, error) = Run("check-content", "--content", content);
+
+        Assert.Equal(1, code);
+        Assert.Contains("scenes/A.scene.json: object 'X': component Nope: unknown component type 'Nope'", error, StringComparison.Ordinal);
+        Assert.Contains("component Nada", error, StringComparison.Ordinal);
+        Assert.Contains("check-content: 2 fault(s) found", error, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,57 @@
+using WhiskerFlats.Engine.Content;
+using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Hosting;
+
+namespace WhiskerFlats.Game.Tests.Content;
+
+/// <summary>The content that ships with the game loads without a fault and plays.</summary>
+public sealed class ShippedContentTests
+{
+    private static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    [Fact]
+    public void EverySceneAndPrefabLoadsWithoutFaults()
+    {
+        var library = new ContentLibrary(new DirectoryContentFiles(ContentFolder), GameComposition.ComponentTypes());
+
+        var errors = library.Check(() =>
+        {
+            var world = new World();
+            GameComposition.Configure(world, library);
+            return world;
+        });
+
+        Assert.Empty(errors.Select(e => e.ToString()));
+        Assert.NotEmpty(library.BuildList);
+    }
+
+    public static TheoryData<string> SceneNames()
+    {
+        var library = new ContentLibrary(new DirectoryContentFiles(ContentFolder), GameComposition.ComponentTypes());
+        var data = new TheoryData<string>();
+        foreach (var entry in library.BuildList)
+        {
+            data.Add(entry.Name);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void EverySceneOfTheBuildListPlaysTwoSecondsWithoutErrors(string scene)
+    {
+        using var host = new GameHost(new GameHostOptions
+        {
+            Content = new DirectoryContentFiles(ContentFolder),
+            ComponentTypes = GameComposition.ComponentTypes(),
+            Configure = GameComposition.Configure,
+        });
+
+        host.LoadScene(scene);
+        host.StepSeconds(2f);
+
+        Assert.Equal(scene, host.World.Scenes.ActiveScene.Name);
+        Assert.DoesNotContain(host.Log.Lines, l => l.Level == Engine.Logging.LogLevel.Error);
+    }
+}
