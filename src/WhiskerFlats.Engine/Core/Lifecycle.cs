@@ -141,18 +141,7 @@ internal sealed class Lifecycle(World world)
         }
         else
         {
-            foreach (var node in nodes)
-            {
-                for (var i = 0; i < node.ComponentCount; i++)
-                {
-                    var c = node.GetComponentAt(i);
-                    c.StopAllSequences();
-                    if (c.EnabledHookRan)
-                    {
-                        CallDisable(c);
-                    }
-                }
-            }
+            DisableAll(nodes);
         }
     }
 
@@ -272,19 +261,7 @@ internal sealed class Lifecycle(World world)
             node.MarkDead();
         }
 
-        foreach (var node in nodes)
-        {
-            for (var i = 0; i < node.ComponentCount; i++)
-            {
-                var c = node.GetComponentAt(i);
-                c.StopAllSequences();
-                if (c.EnabledHookRan)
-                {
-                    CallDisable(c);
-                }
-            }
-        }
-
+        DisableAll(nodes);
         foreach (var node in nodes)
         {
             for (var i = 0; i < node.ComponentCount; i++)
@@ -304,12 +281,28 @@ internal sealed class Lifecycle(World world)
     }
 
     /// <summary>Destroys every root object that is not kept across scene loads.</summary>
-    public void DestroySceneObjects()
+    public void DestroySceneObjects() => DestroyRoots(includeKept: false);
+
+    public void CallQuit()
+    {
+        var snapshot = _components.ToArray();
+        foreach (var c in snapshot)
+        {
+            if (c.IsAlive && c.Awoken)
+            {
+                world.Guard(c, "OnApplicationQuit", static comp => comp.OnApplicationQuit());
+            }
+        }
+    }
+
+    public void DestroyAll() => DestroyRoots(includeKept: true);
+
+    private void DestroyRoots(bool includeKept)
     {
         var roots = new List<SceneObject>();
         foreach (var o in _objects)
         {
-            if (o.IsAlive && o.Parent is null && !o.KeptAcrossLoads)
+            if (o.IsAlive && o.Parent is null && (includeKept || !o.KeptAcrossLoads))
             {
                 roots.Add(o);
             }
@@ -324,35 +317,20 @@ internal sealed class Lifecycle(World world)
         Compact();
     }
 
-    public void CallQuit()
+    private static void DisableAll(List<SceneObject> nodes)
     {
-        var snapshot = _components.ToArray();
-        foreach (var c in snapshot)
+        foreach (var node in nodes)
         {
-            if (c.IsAlive && c.Awoken)
+            for (var i = 0; i < node.ComponentCount; i++)
             {
-                world.Guard(c, "OnApplicationQuit", static comp => comp.OnApplicationQuit());
+                var c = node.GetComponentAt(i);
+                c.StopAllSequences();
+                if (c.EnabledHookRan)
+                {
+                    CallDisable(c);
+                }
             }
         }
-    }
-
-    public void DestroyAll()
-    {
-        var roots = new List<SceneObject>();
-        foreach (var o in _objects)
-        {
-            if (o.IsAlive && o.Parent is null)
-            {
-                roots.Add(o);
-            }
-        }
-
-        foreach (var root in roots)
-        {
-            DestroyNow(root);
-        }
-
-        Compact();
     }
 
     private void Compact()
