@@ -1,0 +1,29 @@
+namespace WhiskerFlats.Engine.Widgets;
+
+/// <summary>The procedural sprites an image can draw, filling its rectangle.</summary>
+public enum SpriteShape
+{
+    /// <summary>A plain rectangle.</summary>
+    Rectangle,
+    RoundedRectangle,
+    Circle,
+    Ring,
+    Magnifier,
+    Pause,
+    Play,
+    ArrowLeft,
+    ArrowRight,
+    ArrowUp,
+    ArrowDown,
+    TurnLeft,
+    TurnRight,
+    Key,
+    Video,
+    Close,
+    Check,
+    Gear,
+    Star,
+    Paw,
+    Lock,
+    Gift,
+}
