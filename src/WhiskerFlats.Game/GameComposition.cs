@@ -1,5 +1,6 @@
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Preferences;
 
 namespace WhiskerFlats.Game;
 
@@ -16,5 +17,6 @@ public static class GameComposition
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(content);
+        world.Scenes.BeforeFirstScene(PreferenceStore.RegisterIn);
     }
 }

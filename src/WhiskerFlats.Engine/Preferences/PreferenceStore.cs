@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using WhiskerFlats.Engine.Core;
 
 namespace WhiskerFlats.Engine.Preferences;
 
@@ -63,6 +64,17 @@ public sealed class PreferenceStore
 
         reportError($"The preference store \"{fullPath}\" could not be read ({problem}); it was moved aside to \"{asidePath}\" and the game starts from an empty store.");
         return new PreferenceStore(fullPath, [], null);
+    }
+
+    /// <summary>Opens the store in the world's data directory and registers it as the world's service.</summary>
+    public static void RegisterIn(World world)
+    {
+        if (string.IsNullOrEmpty(world.DataDirectory))
+        {
+            throw new InvalidOperationException("The world has no data directory to keep its preference store in.");
+        }
+
+        world.Register(Open(Path.Join(world.DataDirectory, FileName), world.Log.Error));
     }
 
     public bool HasKey(string key) => _entries.ContainsKey(key);

@@ -1,0 +1,156 @@
+using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Preferences;
+using WhiskerFlats.Engine.Scenes;
+
+namespace WhiskerFlats.Game.Persistence;
+
+/// <summary>
+/// Keeps the saved record for the whole run. After each scene load it collects the scene's
+/// persistent components, reads the record and hands it to each of them; at each unload, at quit
+/// and whenever progress is made it lets them write their state back and stores the record.
+/// </summary>
+public sealed class DataPersistenceManager : Component
+{
+    public bool initializeDataIfNull;
+
+    public string fileName = "data.game";
+
+    public bool useEncryption;
+
+    private GameData? gameData;
+    private List<IDataPersistence> dataPersistenceObjects = [];
+    private FileDataHandler? dataHandler;
+
+    public static DataPersistenceManager? Instance { get; private set; }
+
+    /// <summary>The record in memory; none until the first scene has loaded.</summary>
+    public GameData? GameData => gameData;
+
+    private bool IsRegistered => ReferenceEquals(Instance, this);
+
+    private FileDataHandler Handler => dataHandler ?? throw new InvalidOperationException("This Data Persistence Manager is a duplicate and keeps no record.");
+
+    public void NewGame() => gameData = new GameData();
+
+    public void LoadGame()
+    {
+        gameData = Handler.Load();
+        if (gameData is null)
+        {
+            if (!initializeDataIfNull)
+            {
+                Log.Info("No data was found. A new game is being created.");
+            }
+
+            NewGame();
+        }
+
+        var data = gameData!;
+        foreach (var persistent in dataPersistenceObjects)
+        {
+            persistent.LoadData(data);
+        }
+    }
+
+    /// <summary>
+    /// Lets every collected component write its state, then stores the record. Besides scene
+    /// changes and quitting, play calls this after each find so a crash loses nothing found.
+    /// </summary>
+    public void SaveGame()
+    {
+        if (gameData is null)
+        {
+            Log.Warning("No data was found. A new game needs to be started before data can be saved.");
+            return;
+        }
+
+        var data = gameData;
+        foreach (var persistent in dataPersistenceObjects)
+        {
+            persistent.SaveData(ref data);
+        }
+
+        gameData = data;
+        Handler.Save(data);
+    }
+
+    public bool HasGameData() => gameData is not null;
+
+    public void ResetAllData()
+    {
+        GameDataUtility.ClearSerializableDictionaries(gameData, Log);
+        SaveGame();
+        Log.Info("All game progress has been reset.");
+    }
+
+    /// <summary>Every component on an active object that keeps state, enabled or not, in creation order.</summary>
+    public List<IDataPersistence> FindAllDataPersistenceObjects()
+    {
+        var candidates = new List<IDataPersistence>();
+        World.FindObjectsOfType(candidates, includeInactive: true);
+        var found = new List<IDataPersistence>(candidates.Count);
+        foreach (var candidate in candidates)
+        {
+            if (candidate is Component { SceneObject.ActiveInHierarchy: true })
+            {
+                found.Add(candidate);
+            }
+        }
+
+        return found;
+    }
+
+    protected override void Awake()
+    {
+        if (Instance is { IsAlive: true })
+        {
+            Log.Info("Found more than one Data Persistence Manager in the Scene. Destroying the newest one.");
+            World.Destroy(SceneObject);
+            return;
+        }
+
+        Instance = this;
+        World.KeepAcrossLoads(SceneObject);
+        dataHandler = new FileDataHandler(new FileWebGL(World.Get<PreferenceStore>()), Log, World.DataDirectory, fileName, useEncryption);
+    }
+
+    protected override void OnEnable()
+    {
+        if (IsRegistered)
+        {
+            World.Scenes.SceneLoaded += OnSceneLoaded;
+            World.Scenes.SceneUnloaded += OnSceneUnloaded;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (IsRegistered)
+        {
+            World.Scenes.SceneLoaded -= OnSceneLoaded;
+            World.Scenes.SceneUnloaded -= OnSceneUnloaded;
+        }
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (IsRegistered)
+        {
+            SaveGame();
+        }
+    }
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        dataPersistenceObjects = FindAllDataPersistenceObjects();
+        LoadGame();
+    }
+
+    private void OnSceneUnloaded(Scene scene)
+    {
+        SaveGame();
+
+        // Written for the last time: nothing saved while the next scene is built may touch them.
+        dataPersistenceObjects = [];
+    }
+}

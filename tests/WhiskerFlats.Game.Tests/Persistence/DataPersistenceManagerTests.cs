@@ -1,0 +1,139 @@
+using WhiskerFlats.Engine.Preferences;
+using WhiskerFlats.Game.Persistence;
+using static WhiskerFlats.Game.Tests.Persistence.PersistenceHost;
+
+namespace WhiskerFlats.Game.Tests.Persistence;
+
+public sealed class DataPersistenceManagerTests : IDisposable
+{
+    private const string NoData = "No data was found. A new game is being created.";
+    private const string Duplicate = "Found more than one Data Persistence Manager in the Scene. Destroying the newest one.";
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("whisker-flats-test-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static readonly (string, string) First = ("First", Scene(Manager(), Cat("a"), Cat("b", active: false), Cat("c", enabled: false)));
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFirstRunStartsANewRecordThatEveryCollectedComponentLoadsBeforeItsFirstFrame(bool initializeDataIfNull)
+    {
+        using var host = Create(_folder, ("First", Scene(Manager(initializeDataIfNull), Cat("a"), Cat("b", active: false), Cat("c", enabled: false))));
+        host.LoadFirstScene();
+        host.Step();
+
+        // An inactive object is left out; a disabled component on an active one is not.
+        string[] expected = ["load a False", "load c False", "start a"];
+        Assert.Equal(initializeDataIfNull ? expected : [NoData, .. expected], host.LinesFrom(0));
+        var data = DataPersistenceManager.Instance!.GameData!;
+        Assert.Equal((1, true), (data.lastLevelIndex, data.isFullScreen));
+        Assert.True(DataPersistenceManager.Instance.HasGameData());
+    }
+
+    [Fact]
+    public void ASceneChangeWritesOnceThenReadsOnceAndTheNewSceneSeesWhatTheOldOneWrote()
+    {
+        using var host = Create(_folder, First, ("Second", Scene(Manager(), Cat("a"), Cat("d"))));
+        host.LoadFirstScene();
+        host.Step();
+        var manager = DataPersistenceManager.Instance;
+        host.Flag("a").found = true;
+        var mark = host.Log.Lines.Count;
+
+        host.LoadScene("Second");
+        host.Step();
+
+        Assert.Equal(["save a True", "save c False", Duplicate, "load a True", "load d False", "start a", "start d"], host.LinesFrom(mark));
+        Assert.Same(manager, DataPersistenceManager.Instance);
+        Assert.True(manager!.IsAlive);
+        var managers = new List<DataPersistenceManager>();
+        host.World.FindObjectsOfType(managers);
+        Assert.Single(managers);
+    }
+
+    [Fact]
+    public void QuittingStoresEveryStateAndARestartReadsItBack()
+    {
+        using (var host = Create(_folder, First))
+        {
+            host.LoadFirstScene();
+            host.Flag("a").found = true;
+        }
+
+        using var restarted = Create(_folder, First);
+        restarted.LoadFirstScene();
+
+        Assert.Equal(["load a True", "load c False"], restarted.LinesFrom(0));
+        Assert.DoesNotContain("b", DataPersistenceManager.Instance!.GameData!.hiddenObjectsFound.Keys);
+    }
+
+    [Fact]
+    public void ASaveReachesTheDiskAtOnceSoACrashAfterAFindKeepsIt()
+    {
+        using var host = Create(_folder, First);
+        host.LoadFirstScene();
+        host.Flag("a").found = true;
+
+        DataPersistenceManager.Instance!.SaveGame();
+
+        // Read the file as a restarted game would, while this one is still running.
+        var store = PreferenceStore.Open(Path.Join(_folder, PreferenceStore.FileName), _ => { });
+        var handler = new FileDataHandler(new FileWebGL(store), host.World.Log, _folder, "test.game", useEncryption: false);
+        Assert.True(handler.Load()!.hiddenObjectsFound["a"]);
+    }
+
+    [Fact]
+    public void ResetAllDataEmptiesTheProgressAndTheSceneReentersItsOwnEntries()
+    {
+        using var host = Create(_folder, First);
+        host.LoadFirstScene();
+        var manager = DataPersistenceManager.Instance!;
+        var data = manager.GameData!;
+        data.keysCollected["key"] = true;
+        data.hiddenObjectsFound["elsewhere"] = true;
+        data.musicVolume = 0.5f;
+        host.Flag("a").found = true;
+        var mark = host.Log.Lines.Count;
+
+        manager.ResetAllData();
+
+        Assert.Equal(["All SerializableDictionaries in GameData have been cleared.", "save a True", "save c False", "All game progress has been reset."], host.LinesFrom(mark));
+        Assert.Equal(["a", "c"], data.hiddenObjectsFound.Keys);
+        Assert.Empty(data.keysCollected);
+        Assert.Equal(0.5f, data.musicVolume);
+    }
+
+    [Fact]
+    public void SavingBeforeAnyRecordExistsWritesNothing()
+    {
+        using var host = Create(_folder, ("Empty", Scene()));
+        host.LoadFirstScene();
+        var manager = host.World.CreateObject("Late").AddComponent<DataPersistenceManager>();
+
+        manager.SaveGame();
+
+        Assert.False(manager.HasGameData());
+        Assert.Equal(["No data was found. A new game needs to be started before data can be saved."], host.LinesFrom(0));
+        Assert.False(File.Exists(Path.Join(_folder, PreferenceStore.FileName)));
+    }
+
+    [Fact]
+    public void TheOldScenesComponentsAreReleasedAfterTheirSave()
+    {
+        using var host = Create(_folder, First, ("Second", Scene(Cat("d"))));
+        host.LoadFirstScene();
+        host.Step();
+        var old = Weak(host);
+
+        host.LoadScene("Second");
+        host.Step();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.False(old.IsAlive);
+    }
+
+    private static WeakReference Weak(Engine.Hosting.GameHost host) => new(host.Flag("a"));
+}

@@ -1,0 +1,39 @@
+using WhiskerFlats.Engine.Content;
+using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Hosting;
+
+namespace WhiskerFlats.Game.Tests.Persistence;
+
+/// <summary>Headless hosts over small inline scenes, set up by the game's composition root.</summary>
+internal static class PersistenceHost
+{
+    public static string Manager(bool initializeDataIfNull = false) =>
+        $$"""{ "name": "Data Persistence Manager", "components": [ { "type": "DataPersistenceManager", "fileName": "test.game", "initializeDataIfNull": {{(initializeDataIfNull ? "true" : "false")}} } ] }""";
+
+    public static string Cat(string id, bool active = true, bool enabled = true) =>
+        $$"""{ "name": "Cat {{id}}", "active": {{(active ? "true" : "false")}}, "components": [ { "type": "FoundFlag", "id": "{{id}}", "enabled": {{(enabled ? "true" : "false")}} } ] }""";
+
+    public static string Scene(params string[] objects) => $$"""{ "objects": [ {{string.Join(", ", objects)}} ] }""";
+
+    public static GameHost Create(string dataDirectory, params (string Name, string Json)[] scenes) => new(new GameHostOptions
+    {
+        Content = InlineContent.Scenes(scenes),
+        ComponentTypes = ComponentTypeRegistry.FromAssemblies(typeof(World).Assembly, typeof(GameComposition).Assembly, typeof(PersistenceHost).Assembly),
+        DataDirectory = dataDirectory,
+        Configure = GameComposition.Configure,
+    });
+
+    public static FoundFlag Flag(this GameHost host, string id) => host.World.Find("Cat " + id)!.GetComponent<FoundFlag>()!;
+
+    /// <summary>The log's texts from the given line on.</summary>
+    public static List<string> LinesFrom(this GameHost host, int first)
+    {
+        var texts = new List<string>();
+        for (var i = first; i < host.Log.Lines.Count; i++)
+        {
+            texts.Add(host.Log.Lines[i].Text);
+        }
+
+        return texts;
+    }
+}
