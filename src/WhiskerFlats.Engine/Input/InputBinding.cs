@@ -1,0 +1,32 @@
+namespace WhiskerFlats.Engine.Input;
+
+/// <summary>
+/// One binding of an action asset, or, used as a mask, the fields a binding must have
+/// (a null field matches anything).
+/// </summary>
+public sealed class InputBinding
+{
+    /// <summary>The composite's name, or a part's name ("up", "down", "left", "right").</summary>
+    public string? Name { get; init; }
+
+    public string? Id { get; init; }
+
+    /// <summary>A control path, or for a composite its kind ("2DVector").</summary>
+    public string? Path { get; init; }
+
+    /// <summary>The name of the action the binding feeds.</summary>
+    public string? Action { get; init; }
+
+    public bool IsComposite { get; init; }
+
+    public bool IsPartOfComposite { get; init; }
+
+    /// <summary>Whether this binding has every field the mask sets.</summary>
+    public bool Matches(InputBinding mask) =>
+        Same(mask.Name, Name) && Same(mask.Id, Id) && Same(mask.Path, Path) && Same(mask.Action, Action);
+
+    public override string ToString() => IsComposite ? $"{Name} ({Path})" : IsPartOfComposite ? $"{Name}: {Path}" : Path ?? "";
+
+    private static bool Same(string? wanted, string? actual) =>
+        wanted is null || string.Equals(wanted, actual, StringComparison.OrdinalIgnoreCase);
+}

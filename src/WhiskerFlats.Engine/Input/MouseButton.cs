@@ -1,0 +1,8 @@
+namespace WhiskerFlats.Engine.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

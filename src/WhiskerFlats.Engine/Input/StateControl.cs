@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace WhiskerFlats.Engine.Input;
+
+/// <summary>
+/// A control that holds its own state. Writes are queued and become visible at the next input
+/// update, so everything read during a frame sees one consistent state.
+/// </summary>
+public class StateControl : InputControl
+{
+    private Vector2 current;
+    private Vector2 queued;
+
+    public StateControl(string name, ControlKind kind, InputDevice device, InputControl? parent = null,
+        string[]? usages = null, bool resetsEachUpdate = false)
+        : base(name, kind, device, parent, usages)
+    {
+        ResetsEachUpdate = resetsEachUpdate;
+        device.AddStateControl(this);
+    }
+
+    /// <summary>Deltas and scrolls fall back to zero after each update unless written again.</summary>
+    public bool ResetsEachUpdate { get; }
+
+    /// <summary>The raw value as of the last update, before any processing.</summary>
+    public Vector2 RawValue => current;
+
+    public override Vector2 ReadVector() => current;
+
+    public void QueueValue(float value) => queued = new Vector2(value, 0f);
+
+    public void QueueValue(Vector2 value) => queued = Kind == ControlKind.Vector2 ? value : new Vector2(value.X, 0f);
+
+    internal void Commit()
+    {
+        current = queued;
+        if (ResetsEachUpdate)
+        {
+            queued = Vector2.Zero;
+        }
+    }
+
+    internal void ResetToDefault()
+    {
+        queued = Vector2.Zero;
+    }
+}

@@ -1,0 +1,11 @@
+namespace WhiskerFlats.Engine.Input;
+
+public enum TouchPhase
+{
+    None,
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}
