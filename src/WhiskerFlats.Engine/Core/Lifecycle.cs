@@ -317,7 +317,7 @@ internal sealed class Lifecycle(World world)
         Compact();
     }
 
-    private static void DisableAll(List<SceneObject> nodes)
+    private void DisableAll(List<SceneObject> nodes)
     {
         foreach (var node in nodes)
         {
@@ -376,13 +376,13 @@ internal sealed class Lifecycle(World world)
     private void CallAwake(Component c)
     {
         c.Awoken = true;
-        c.Awake();
+        world.Guard(c, "Awake", static comp => comp.Awake());
     }
 
     private void CallEnable(Component c)
     {
         c.EnabledHookRan = true;
-        c.OnEnable();
+        world.Guard(c, "OnEnable", static comp => comp.OnEnable());
         if (!c.Started && !c.StartQueued && c.IsAlive)
         {
             c.StartQueued = true;
@@ -390,10 +390,10 @@ internal sealed class Lifecycle(World world)
         }
     }
 
-    private static void CallDisable(Component c)
+    private void CallDisable(Component c)
     {
         c.EnabledHookRan = false;
-        c.OnDisable();
+        world.Guard(c, "OnDisable", static comp => comp.OnDisable());
     }
 
     private static void RefreshSubtree(SceneObject node)

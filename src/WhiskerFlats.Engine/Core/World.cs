@@ -235,8 +235,7 @@ public sealed class World
 
     internal void ReportHookFailure(Exception e, Component component, string hook)
     {
-        var name = component.IsAlive || component.SceneObject is not null ? component.SceneObject.Name : "?";
-        Log.Error($"{component.GetType().Name}.{hook} on '{name}' failed: {e}");
+        Log.Error($"{component.GetType().Name}.{hook} on '{component.SceneObject.Name}' failed: {e}");
     }
 
     private void RunSystems(FramePhase phase)

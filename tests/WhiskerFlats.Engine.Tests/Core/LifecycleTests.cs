@@ -159,4 +159,20 @@ public sealed class LifecycleTests
         Assert.Equal(1, quits);
         Assert.Contains("OnDestroy c", host.Journal());
     }
+
+    [Fact]
+    public void InTheGameAFailingHookIsLoggedAndTheFramePlaysOn()
+    {
+        using var host = TestHosts.Create(("One", """
+            { "objects": [ { "name": "Bad", "components": [ { "type": "Faulty" } ] },
+                           { "name": "Good", "components": [ { "type": "Recorder", "label": "good" } ] } ] }
+            """));
+        host.World.RethrowHookExceptions = false;
+        host.LoadScene("One");
+
+        host.Step(2);
+
+        Assert.Equal(2, host.Journal().Count(line => line == "Update good"));
+        Assert.Equal(2, host.Log.Count("Faulty.Update on 'Bad' failed: System.InvalidOperationException: boom"));
+    }
 }

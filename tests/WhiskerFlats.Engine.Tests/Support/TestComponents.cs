@@ -115,3 +115,9 @@ public sealed class SceneSwitcher : Component
         }
     }
 }
+
+/// <summary>Fails in every update, as a buggy component would.</summary>
+public sealed class Faulty : Component
+{
+    protected internal override void Update() => throw new InvalidOperationException("boom");
+}
