@@ -1,0 +1,99 @@
+namespace WhiskerFlats.Engine.Audio;
+
+/// <summary>
+/// One playing position in one clip. Pitch resamples the clip, so a higher pitch also plays
+/// it faster and shorter.
+/// </summary>
+public sealed class AudioVoice
+{
+    public const float MinPitch = 0.1f;
+    public const float MaxPitch = 3f;
+
+    private float _volume = 1f;
+    private float _pitch = 1f;
+    private double _position;
+
+    public AudioClip? Clip { get; set; }
+
+    /// <summary>The group the voice sends to; none means straight to the master.</summary>
+    public AudioMixerGroup? Output { get; set; }
+
+    /// <summary>Held within 0 to 1; anything that is not a number counts as 0.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Held within 0.1 to 3.</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set => _pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, MinPitch, MaxPitch);
+    }
+
+    public bool Loop { get; set; }
+
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>The playing position in clip frames.</summary>
+    public double Position => _position;
+
+    /// <summary>Starts from the beginning, also when already playing.</summary>
+    public void Play()
+    {
+        _position = 0;
+        IsPlaying = Clip is { FrameCount: > 0 };
+    }
+
+    public void Stop()
+    {
+        IsPlaying = false;
+        _position = 0;
+    }
+
+    /// <summary>Adds this voice's next frames, scaled by the gain, into an interleaved stereo block.</summary>
+    internal void MixInto(Span<float> block, float gain)
+    {
+        if (!IsPlaying || Clip is null)
+        {
+            return;
+        }
+
+        var samples = Clip.Samples;
+        var frames = Clip.FrameCount;
+        var step = (double)_pitch;
+        var position = _position;
+        var outFrames = block.Length / AudioFormat.Channels;
+        for (var i = 0; i < outFrames; i++)
+        {
+            if (position >= frames)
+            {
+                if (!Loop)
+                {
+                    IsPlaying = false;
+                    _position = 0;
+                    return;
+                }
+
+                position %= frames;
+            }
+
+            var index = (int)position;
+            var fraction = (float)(position - index);
+            var next = index + 1;
+            if (next >= frames)
+            {
+                next = Loop ? 0 : index;
+            }
+
+            var a = index * 2;
+            var b = next * 2;
+            block[i * 2] += (samples[a] + ((samples[b] - samples[a]) * fraction)) * gain;
+            block[(i * 2) + 1] += (samples[a + 1] + ((samples[b + 1] - samples[a + 1]) * fraction)) * gain;
+            position += step;
+        }
+
+        _position = position;
+    }
+}

@@ -1,0 +1,8 @@
+namespace WhiskerFlats.Engine.Audio.Synthesis;
+
+public enum FilterKind
+{
+    LowPass,
+    HighPass,
+    BandPass,
+}
