@@ -14,6 +14,8 @@ public sealed class ClipCache
     // Raise whenever the synthesiser's output changes for the same recipe text.
     public const int SynthesizerVersion = 1;
 
+    private const string Suffix = ".clip";
+
     private static readonly byte[] Magic = "WFCLIP01"u8.ToArray();
 
     public ClipCache(string directory) => Directory = directory;
@@ -28,39 +30,90 @@ public sealed class ClipCache
 
     public bool TryLoad(string key, string name, out AudioClip clip)
     {
+        try
+        {
+            return Load(key, name, out clip);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            clip = null!;
+            return false;
+        }
+    }
+
+    /// <summary>Stores the clip through a temporary file, so a crash never leaves half an entry; false when the disk refused.</summary>
+    public bool TryStore(string key, AudioClip clip)
+    {
+        try
+        {
+            Store(key, clip);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Deletes the entries of recipes that no longer exist or have changed; false when the disk refused.</summary>
+    public bool TryRemoveAllExcept(IReadOnlySet<string> keys)
+    {
+        try
+        {
+            RemoveAllExcept(keys);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private bool Load(string key, string name, out AudioClip clip)
+    {
         clip = null!;
         var path = PathOf(key);
-        if (!File.Exists(path))
+        if (!File.Exists(path) || !BitConverter.IsLittleEndian)
         {
             return false;
         }
 
-        var bytes = File.ReadAllBytes(path);
-        if (bytes.Length < Magic.Length + 8 || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        Span<byte> header = stackalloc byte[Magic.Length + 8];
+        if (stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) != header.Length || !header[..Magic.Length].SequenceEqual(Magic))
         {
             return false;
         }
 
-        var sampleCount = BinaryPrimitives.ReadInt64LittleEndian(bytes.AsSpan(Magic.Length));
-        var body = bytes.AsSpan(Magic.Length + 8);
-        if (sampleCount < 0 || sampleCount % AudioFormat.Channels != 0 || body.Length != sampleCount * sizeof(float))
+        var sampleCount = BinaryPrimitives.ReadInt64LittleEndian(header[Magic.Length..]);
+        if (sampleCount < 0 || sampleCount % AudioFormat.Channels != 0 || stream.Length - header.Length != sampleCount * sizeof(float))
         {
             return false;
-        }
-
-        if (!BitConverter.IsLittleEndian)
-        {
-            throw new PlatformNotSupportedException("The clip cache is stored little-endian.");
         }
 
         var samples = new float[sampleCount];
-        MemoryMarshal.Cast<byte, float>(body).CopyTo(samples);
+        stream.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
         clip = new AudioClip(name, samples);
         return true;
     }
 
-    /// <summary>Stores the clip through a temporary file, so a crash never leaves half an entry.</summary>
-    public void Store(string key, AudioClip clip)
+    private void RemoveAllExcept(IReadOnlySet<string> keys)
+    {
+        if (!System.IO.Directory.Exists(Directory))
+        {
+            return;
+        }
+
+        foreach (var path in System.IO.Directory.GetFiles(Directory, "*" + Suffix))
+        {
+            if (!keys.Contains(Path.GetFileNameWithoutExtension(path)))
+            {
+                File.Delete(path);
+            }
+        }
+    }
+
+    private void Store(string key, AudioClip clip)
     {
         System.IO.Directory.CreateDirectory(Directory);
         var path = PathOf(key);
@@ -77,5 +130,5 @@ public sealed class ClipCache
         File.Move(temporary, path, overwrite: true);
     }
 
-    private string PathOf(string key) => Path.Combine(Directory, key + ".clip");
+    private string PathOf(string key) => Path.Combine(Directory, key + Suffix);
 }

@@ -5,10 +5,11 @@ public sealed class SoundSet
 {
     private readonly Dictionary<string, AudioClip> _byName = new(StringComparer.Ordinal);
 
-    public SoundSet(IReadOnlyList<AudioClip> clips, int fromCache, TimeSpan loadTime)
+    public SoundSet(IReadOnlyList<AudioClip> clips, int fromCache, int cacheFailures, TimeSpan loadTime)
     {
         Clips = clips;
         FromCache = fromCache;
+        CacheFailures = cacheFailures;
         LoadTime = loadTime;
         foreach (var clip in clips)
         {
@@ -20,6 +21,9 @@ public sealed class SoundSet
 
     /// <summary>How many clips came from the cache instead of being rendered.</summary>
     public int FromCache { get; }
+
+    /// <summary>Cache reads or writes that failed; the clips were rendered all the same.</summary>
+    public int CacheFailures { get; }
 
     public TimeSpan LoadTime { get; }
 

@@ -1,0 +1,88 @@
+using WhiskerFlats.Engine.Audio.Synthesis;
+using WhiskerFlats.Engine.Content;
+
+namespace WhiskerFlats.Engine.Tests.Audio.Synthesis;
+
+public sealed class ClipCacheTests : IDisposable
+{
+    private const string Beep = """{ "layers": [ { "wave": "square", "frequency": 880, "length": 0.05 } ] }""";
+    private const string Thud = """{ "layers": [ { "frequency": 90, "frequencyTo": 50, "length": 0.1 } ] }""";
+
+    private readonly string _directory = Path.Combine(Path.GetTempPath(), $"wf-clips-{Guid.NewGuid():N}");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_directory))
+        {
+            Directory.Delete(_directory, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_second_load_takes_every_clip_from_the_cache_with_the_same_samples()
+    {
+        var files = Files(("sounds/beep.json", Beep), ("sounds/thud.json", Thud));
+        var cache = new ClipCache(_directory);
+
+        var rendered = SoundSetLoader.Load(files, cache);
+        var cached = SoundSetLoader.Load(files, cache);
+
+        Assert.Equal(0, rendered.FromCache);
+        Assert.Equal(2, cached.FromCache);
+        Assert.True(cached.TryGet("thud", out var thud));
+        Assert.True(rendered.TryGet("thud", out var original));
+        Assert.Equal(original.Samples, thud.Samples);
+        Assert.Equal("thud", thud.Name);
+    }
+
+    [Fact]
+    public void An_edited_recipe_renders_afresh_and_its_old_entry_is_removed()
+    {
+        var cache = new ClipCache(_directory);
+        SoundSetLoader.Load(Files(("sounds/beep.json", Beep)), cache);
+
+        var edited = SoundSetLoader.Load(Files(("sounds/beep.json", Beep.Replace("880", "660", StringComparison.Ordinal))), cache);
+
+        Assert.Equal(0, edited.FromCache);
+        Assert.Single(Directory.GetFiles(_directory));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(10)]
+    [InlineData(100)]
+    public void A_damaged_entry_is_rendered_again(int keepBytes)
+    {
+        var files = Files(("sounds/beep.json", Beep));
+        var cache = new ClipCache(_directory);
+        var original = SoundSetLoader.Load(files, cache);
+        var entry = Directory.GetFiles(_directory).Single();
+        File.WriteAllBytes(entry, File.ReadAllBytes(entry)[..keepBytes]);
+
+        var reloaded = SoundSetLoader.Load(files, cache);
+
+        Assert.Equal(0, reloaded.FromCache);
+        Assert.Equal(original.Clips[0].Samples, reloaded.Clips[0].Samples);
+    }
+
+    [Fact]
+    public void A_bad_recipe_fails_the_load_naming_its_file()
+    {
+        var files = Files(("sounds/beep.json", Beep), ("sounds/broken.json", """{ "layers": [ { "gain": -1 } ] }"""));
+
+        var error = Assert.Throws<InvalidDataException>(() => SoundSetLoader.Load(files, null));
+
+        Assert.StartsWith("sounds/broken.json: layers[0].gain", error.Message);
+    }
+
+    private static MemoryContentFiles Files(params (string Path, string Text)[] entries)
+    {
+        var files = new MemoryContentFiles();
+        foreach (var (path, text) in entries)
+        {
+            files.Add(path, text);
+        }
+
+        return files;
+    }
+}

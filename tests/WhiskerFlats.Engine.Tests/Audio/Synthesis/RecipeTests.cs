@@ -1,0 +1,71 @@
+using WhiskerFlats.Engine.Audio;
+using WhiskerFlats.Engine.Audio.Synthesis;
+
+namespace WhiskerFlats.Engine.Tests.Audio.Synthesis;
+
+public class RecipeTests
+{
+    private const string Chime = """
+        {
+          "peak": 0.5,
+          "layers": [
+            { "note": "E6", "envelope": { "attack": 0.01, "decay": 0.3, "sustain": 0, "release": 0.1 }, "length": 0.3 },
+            { "wave": "pinkNoise", "filter": { "type": "bandPass", "cutoff": 800, "cutoffTo": 3000 }, "start": 0.2, "length": 0.1,
+              "repeat": { "count": 3, "interval": 0.1, "pitchStep": 2 } }
+          ],
+          "echo": { "delay": 0.1, "feedback": 0.3, "mix": 0.2 }
+        }
+        """;
+
+    [Fact]
+    public void A_recipe_renders_the_same_samples_every_time_scaled_to_its_peak()
+    {
+        var recipe = RecipeReader.Read(Chime, "chime.json");
+
+        var first = Synthesizer.Render("chime", recipe);
+        var second = Synthesizer.Render("chime", RecipeReader.Read(Chime, "chime.json"));
+
+        Assert.Equal(first.Samples, second.Samples);
+        Assert.Equal(0.5f, first.Samples.Max(MathF.Abs), 4);
+        // The last repeat ends at 0.2 + 2 * 0.1 + 0.1 held + release, then the echo rings out.
+        Assert.InRange(first.DurationSeconds, 0.55, 1.2);
+    }
+
+    [Fact]
+    public void A_score_lasts_its_form_plus_its_tail()
+    {
+        const string json = """
+            { "music": { "tempo": 120, "tail": 1, "form": ["a", "b", "a"],
+                "tracks": [
+                  { "sections": { "a": "C4 E4 G4 C5", "b": "(F4:0.5) x4" } },
+                  { "instrument": { "wave": "triangle" }, "sections": { "a": "C3:4" } }
+                ] } }
+            """;
+
+        var clip = Synthesizer.Render("tune", RecipeReader.Read(json, "tune.json"));
+
+        // 10 beats at 120 per minute, then a second of tail.
+        Assert.Equal(AudioFormat.FramesFor(6.0), clip.FrameCount);
+        Assert.Contains(clip.Samples, s => s != 0f);
+    }
+
+    [Theory]
+    [InlineData("""{ "layers": [ { "wave": "sine", "colour": 3 } ] }""", "colour")]
+    [InlineData("""{ "layers": [ { "wave": "sawtooth" } ] }""", "$.layers[0].wave")]
+    [InlineData("""{ "layers": [ { "filter": { "cutoff": 5 } } ] }""", "layers[0].filter.cutoff: 5 is outside 10 to 22000")]
+    [InlineData("""{ "layers": [ {}, { "note": "Q9" } ] }""", "layers[1].note: 'Q9' is not a note name")]
+    [InlineData("""{ "layers": [ { "repeat": { "count": 0 } } ] }""", "layers[0].repeat.count")]
+    [InlineData("""{ "peak": 1.5, "layers": [ {} ] }""", "peak: 1.5 is outside")]
+    [InlineData("""{ }""", "needs 'layers', 'music' or both")]
+    [InlineData("""{ "music": { "form": ["a"], "tracks": [ { "sections": { "a": "C4 X4" } } ] } }""", "music: tracks[0].sections.a: 'X4'")]
+    [InlineData("""{ "music": { "form": ["a", "b"], "tracks": [ { "sections": { "a": "C4" } } ] } }""", "section 'b', which no track has")]
+    [InlineData("""{ "music": { "form": ["a"], "tracks": [ { "sections": { "a": "C4" } }, { "sections": { "a": "C4 D4" } } ] } }""", "section 'a' lasts 1 beats on an earlier track but 2 on tracks[1]")]
+    [InlineData("""{ "layers": [ """, "bad.json")]
+    public void A_bad_recipe_fails_naming_the_file_and_the_field(string json, string message)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => RecipeReader.Read(json, "bad.json"));
+
+        Assert.StartsWith("bad.json: ", error.Message);
+        Assert.Contains(message, error.Message);
+    }
+}
