@@ -1,6 +1,7 @@
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Preferences;
+using WhiskerFlats.Game.Platform;
 
 namespace WhiskerFlats.Game;
 
@@ -18,5 +19,6 @@ public static class GameComposition
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(content);
         world.Scenes.BeforeFirstScene(PreferenceStore.RegisterIn);
+        world.Scenes.BeforeFirstScene(StorefrontManager.InitOnPlayMode);
     }
 }
