@@ -1,8 +1,17 @@
+using System.Numerics;
+
 namespace WhiskerFlats.Engine.Platform;
 
-/// <summary>The size of the surface the game draws on; headless runs use a virtual screen.</summary>
+/// <summary>
+/// The size of the surface the game draws on; headless runs use a virtual screen. Pointer
+/// positions and camera screen points are pixels with the origin at the bottom-left and y up;
+/// widget layout rectangles are drawn from the top-left with y down: <see cref="FlipY"/> converts.
+/// </summary>
 public sealed class ScreenInfo
 {
+    /// <summary>The same pixel measured from the other edge: bottom-left to top-left origin and back.</summary>
+    public Vector2 FlipY(Vector2 point) => new(point.X, Height - point.Y);
+
     public int Width { get; set; } = 1920;
 
     public int Height { get; set; } = 1080;

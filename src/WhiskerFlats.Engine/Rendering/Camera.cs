@@ -5,7 +5,8 @@ namespace WhiskerFlats.Engine.Rendering;
 
 /// <summary>
 /// An orthographic camera looking along its object's forward (-Z). Screen points are pixels of
-/// <see cref="World.Screen"/> with the origin at the top-left corner and y growing downwards.
+/// <see cref="World.Screen"/> with the origin at the bottom-left corner and y growing upwards,
+/// as pointer devices report them.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -65,14 +66,14 @@ public sealed class Camera : Component
         return new Ray(origin, Transform.Forward);
     }
 
-    /// <summary>Pixel position of a world point (top-left origin); z is its distance in front of the camera.</summary>
+    /// <summary>Pixel position of a world point (bottom-left origin); z is its distance in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 worldPoint)
     {
         var local = Vector3.Transform(worldPoint, ViewMatrix);
         var halfHeight = MathF.Max(orthographicSize, 1e-4f);
         var halfWidth = halfHeight * Aspect;
         var x = ((local.X / halfWidth) + 1f) * 0.5f * World.Screen.Width;
-        var y = (1f - (local.Y / halfHeight)) * 0.5f * World.Screen.Height;
+        var y = ((local.Y / halfHeight) + 1f) * 0.5f * World.Screen.Height;
         return new Vector3(x, y, -local.Z);
     }
 
@@ -82,7 +83,7 @@ public sealed class Camera : Component
         var halfHeight = MathF.Max(orthographicSize, 1e-4f);
         var halfWidth = halfHeight * Aspect;
         var nx = (screenPoint.X / MathF.Max(World.Screen.Width, 1)) * 2f - 1f;
-        var ny = 1f - ((screenPoint.Y / MathF.Max(World.Screen.Height, 1)) * 2f);
+        var ny = (screenPoint.Y / MathF.Max(World.Screen.Height, 1)) * 2f - 1f;
         return new Vector2(nx * halfWidth, ny * halfHeight);
     }
 }

@@ -43,7 +43,7 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void ScreenCentreLooksAlongForwardAndTopLeftIsUpAndLeft()
+    public void ScreenCentreLooksAlongForwardAndTheOriginIsDownAndLeft()
     {
         var camera = ThreeQuarterCamera(new World(), 1920, 1080);
         var target = camera.Transform.Position + (camera.Transform.Forward * 10f);
@@ -53,7 +53,7 @@ public sealed class CameraTests
 
         Assert.Equal(960f, centre.X, 2);
         Assert.Equal(540f, centre.Y, 2);
-        Assert.Equal(4f, Vector3.Dot(corner, camera.Transform.Up), 3);
+        Assert.Equal(-4f, Vector3.Dot(corner, camera.Transform.Up), 3);
         Assert.Equal(-4f * 16f / 9f, Vector3.Dot(corner, camera.Transform.Right), 3);
     }
 
