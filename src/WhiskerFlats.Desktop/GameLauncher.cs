@@ -1,5 +1,6 @@
 using WhiskerFlats.Desktop.CommandLine;
 using WhiskerFlats.Desktop.Headless;
+using WhiskerFlats.Desktop.Scripting;
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Logging;
@@ -18,6 +19,20 @@ internal static class GameLauncher
         {
             error.WriteLine($"whisker-flats: content folder '{options.ContentDirectory}' not found");
             return GameCommandLine.UsageError;
+        }
+
+        IReadOnlyList<ScriptStep>? script = null;
+        if (options.ScriptFile is { } scriptFile)
+        {
+            try
+            {
+                script = ScriptParser.Parse(Path.GetFileName(scriptFile), File.ReadAllText(scriptFile));
+            }
+            catch (Exception e) when (e is ScriptException or IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine(e is ScriptException ? $"whisker-flats: {e.Message}" : $"whisker-flats: cannot read script '{scriptFile}': {e.Message}");
+                return GameCommandLine.UsageError;
+            }
         }
 
         try
@@ -84,7 +99,9 @@ internal static class GameLauncher
                     host.LoadFirstScene();
                 }
 
-                return HeadlessRun.Run(host, options);
+                var runner = script is null ? null
+                    : new ScriptRunner(Path.GetFileName(options.ScriptFile!), script, new EngineScriptTarget(host.World, host.Log, screenshot: null));
+                return HeadlessRun.Run(host, options, runner, error);
             }
             catch (ContentException e)
             {

@@ -16,10 +16,11 @@ internal static class GameCommandLine
         var headless = new Option<bool>("--headless") { Description = "Run without a window or sound card" };
         var frames = new Option<int?>("--frames") { Description = "Run this many frames, then quit" };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the first of the build list" };
+        var script = new Option<string?>("--script") { Description = "Play the steps of this script file (waits, keys, clicks, expected log lines)" };
 
         var root = new RootCommand("Whisker Flats: find the cats hidden in cosy little rooms.")
         {
-            dataDir, content, headless, frames, scene,
+            dataDir, content, headless, frames, scene, script,
         };
 
         frames.Validators.Add(r =>
@@ -40,6 +41,7 @@ internal static class GameCommandLine
                 Headless = parse.GetValue(headless),
                 Frames = parse.GetValue(frames),
                 Scene = parse.GetValue(scene),
+                ScriptFile = parse.GetValue(script),
             };
             return GameLauncher.Run(options, output, error);
         });

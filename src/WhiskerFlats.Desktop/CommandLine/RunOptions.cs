@@ -12,4 +12,7 @@ internal sealed record RunOptions
     public int? Frames { get; init; }
 
     public string? Scene { get; init; }
+
+    /// <summary>A play script to run through the input path.</summary>
+    public string? ScriptFile { get; init; }
 }

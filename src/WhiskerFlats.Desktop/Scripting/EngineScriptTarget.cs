@@ -1,0 +1,92 @@
+using System.Numerics;
+using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Input;
+using WhiskerFlats.Engine.Logging;
+using WhiskerFlats.Engine.Rendering;
+
+namespace WhiskerFlats.Desktop.Scripting;
+
+/// <summary>
+/// Plays script steps into the engine's own devices, where the desktop feed writes real ones, so
+/// a scripted click travels the same path as a player's. A picture is taken by the window when
+/// there is one.
+/// </summary>
+internal sealed class EngineScriptTarget(World world, MemoryLogSink log, Func<string, bool>? screenshot) : IScriptTarget
+{
+    private Gamepad? _gamepad;
+
+    public World World { get; } = world;
+
+    public MemoryLogSink Log { get; } = log;
+
+    private InputSystem Input => World.Get<InputSystem>();
+
+    public bool SetKey(string name, bool down)
+    {
+        if (!TryKey(name, out var key))
+        {
+            return false;
+        }
+
+        Input.Keyboard.SetKey(key, down);
+        return true;
+    }
+
+    public void MovePointer(Vector2 position) => Input.Mouse.SetPosition(World.Screen.FlipY(position));
+
+    public void SetPointerButton(bool down) => Input.Mouse.SetButton(MouseButton.Left, down);
+
+    public void Scroll(float amount) => Input.Mouse.SetScroll(new Vector2(0f, amount));
+
+    public bool SetGamepadButton(string name, bool down)
+    {
+        if (!TryButton(name, out var button))
+        {
+            return false;
+        }
+
+        _gamepad ??= Input.CurrentGamepad ?? Input.AddGamepad("Scripted Gamepad");
+        _gamepad.SetButton(button, down);
+        return true;
+    }
+
+    public Vector2? ScreenPointOf(string objectName)
+    {
+        var target = World.Find(objectName);
+        var camera = Camera.FindMain(World);
+        if (target is null || camera is null)
+        {
+            return null;
+        }
+
+        var p = camera.WorldToScreenPoint(target.Transform.Position);
+        var shown = p.Z > 0 && p.X >= 0 && p.Y >= 0 && p.X < World.Screen.Width && p.Y < World.Screen.Height;
+        return shown ? World.Screen.FlipY(new Vector2(p.X, p.Y)) : null;
+    }
+
+    public bool Screenshot(string path) => screenshot?.Invoke(path) ?? false;
+
+    /// <summary>Key names as players know them: letters, digits, Escape, Space, arrows, F1 and so on.</summary>
+    private static bool TryKey(string name, out Key key)
+    {
+        if (name.Length == 1 && char.IsAsciiDigit(name[0]))
+        {
+            name = "Digit" + name;
+        }
+
+        return Enum.TryParse(name, ignoreCase: true, out key) && Enum.IsDefined(key);
+    }
+
+    private static bool TryButton(string name, out GamepadButton button)
+    {
+        var known = name.ToLowerInvariant() switch
+        {
+            "south" => "ButtonSouth",
+            "east" => "ButtonEast",
+            "west" => "ButtonWest",
+            "north" => "ButtonNorth",
+            _ => name,
+        };
+        return Enum.TryParse(known, ignoreCase: true, out button) && Enum.IsDefined(button);
+    }
+}
