@@ -47,6 +47,23 @@ public sealed class ContentLibrary : IContentSource
     /// <summary>Lets scene files name assets (clips, controllers, meshes) of the resolver's types.</summary>
     public void AddAssetResolver(IAssetResolver resolver) => _assets.Add(resolver);
 
+    /// <summary>The resolver of that type already added, or a new one added now; lets set-up run once per library.</summary>
+    public T GetOrAddAssetResolver<T>(Func<T> create)
+        where T : class, IAssetResolver
+    {
+        foreach (var resolver in _assets)
+        {
+            if (resolver is T existing)
+            {
+                return existing;
+            }
+        }
+
+        var added = create();
+        _assets.Add(added);
+        return added;
+    }
+
     public bool HasPrefab(string name) => _prefabFiles.ContainsKey(name);
 
     public void BuildScene(BuildListEntry scene, World world)

@@ -322,5 +322,19 @@ internal sealed class SceneBuilder(ComponentTypeRegistry types, FieldValueReader
                 field.SetValue(component, value);
             }
         }
+
+        CheckLoaded(ctx);
+    }
+
+    private static void CheckLoaded(LoadContext ctx)
+    {
+        var checkedOnce = new HashSet<Component>();
+        foreach (var pending in ctx.Pending)
+        {
+            if (pending.Component is ILoadChecked check && checkedOnce.Add(pending.Component))
+            {
+                check.CheckLoaded(new LoadFaults(ctx, pending.ObjectPath, pending.Component.GetType().Name));
+            }
+        }
     }
 }
