@@ -1,3 +1,4 @@
+using WhiskerFlats.Engine.Animation;
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Preferences;
@@ -20,5 +21,6 @@ public static class GameComposition
         ArgumentNullException.ThrowIfNull(content);
         world.Scenes.BeforeFirstScene(PreferenceStore.RegisterIn);
         world.Scenes.BeforeFirstScene(StorefrontManager.InitOnPlayMode);
+        AnimationSystem.Install(world, content);
     }
 }
