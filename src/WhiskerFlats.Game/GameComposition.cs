@@ -1,6 +1,7 @@
 using WhiskerFlats.Engine.Animation;
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Input;
 using WhiskerFlats.Engine.Preferences;
 using WhiskerFlats.Game.Platform;
 
@@ -19,6 +20,7 @@ public static class GameComposition
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(content);
+        InputSystem.RegisterIn(world);
         world.Scenes.BeforeFirstScene(PreferenceStore.RegisterIn);
         world.Scenes.BeforeFirstScene(StorefrontManager.InitOnPlayMode);
         AnimationSystem.Install(world, content);

@@ -1,3 +1,5 @@
+using WhiskerFlats.Engine.Core;
+
 namespace WhiskerFlats.Engine.Input;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace WhiskerFlats.Engine.Input;
 /// device state at any time; <see cref="Update"/>, once per frame before the frame's per-frame
 /// steps, makes it visible and runs the actions' phase callbacks.
 /// </summary>
-public sealed class InputSystem
+public sealed class InputSystem : IFrameSystem
 {
     private readonly List<InputDevice> devices = [];
     private readonly List<Gamepad> gamepads = [];
@@ -43,6 +45,18 @@ public sealed class InputSystem
 
     /// <summary>Counts the updates run so far; "this frame" means "in the latest update".</summary>
     public long UpdateCount { get; private set; }
+
+    /// <summary>Creates the world's input system, registers it as a service and steps it in the input phase.</summary>
+    public static InputSystem RegisterIn(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var input = new InputSystem();
+        world.Register(input);
+        world.AddFrameSystem(FramePhase.Input, input);
+        return input;
+    }
+
+    void IFrameSystem.Step(World world) => Update();
 
     public Gamepad AddGamepad(string name)
     {
