@@ -19,4 +19,7 @@ public sealed class ScreenInfo
     public bool FullScreen { get; set; }
 
     public bool CursorVisible { get; set; } = true;
+
+    /// <summary>Holds the system cursor at the centre of the window (gamepad mode).</summary>
+    public bool CursorLocked { get; set; }
 }
