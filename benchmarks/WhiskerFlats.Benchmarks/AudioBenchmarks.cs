@@ -25,6 +25,7 @@ public class AudioBenchmarks
         var cacheDirectory = Path.Combine(Path.GetTempPath(), "whisker-flats-bench-clips");
         _cache = new ClipCache(cacheDirectory);
         var set = SoundSetLoader.Load(_content, _cache);
+        set.RenderAll();
         _mixer = new AudioMixer();
         for (var i = 0; i < Sources; i++)
         {
@@ -63,11 +64,21 @@ public class AudioBenchmarks
 
     /// <summary>Rendering every recipe from scratch, as on a first start.</summary>
     [Benchmark]
-    public int SynthesizeSoundSet() => SoundSetLoader.Load(_content, null).Clips.Count;
+    public int SynthesizeSoundSet()
+    {
+        var set = SoundSetLoader.Load(_content, null);
+        set.RenderAll();
+        return set.Clips.Count;
+    }
 
     /// <summary>Start-up on later runs, with every clip in the cache.</summary>
     [Benchmark]
-    public int LoadSoundSetFromCache() => SoundSetLoader.Load(_content, _cache).FromCache;
+    public int LoadSoundSetFromCache()
+    {
+        var set = SoundSetLoader.Load(_content, _cache);
+        set.RenderAll();
+        return set.FromCache;
+    }
 
     private static string ContentDirectory()
     {

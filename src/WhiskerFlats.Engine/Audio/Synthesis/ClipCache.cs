@@ -28,25 +28,26 @@ public sealed class ClipCache
         return Convert.ToHexStringLower(SHA256.HashData(bytes));
     }
 
-    public bool TryLoad(string key, string name, out AudioClip clip)
+    /// <summary>The stored samples of a clip of that many frames; false when missing, damaged or unreadable.</summary>
+    public bool TryLoad(string key, int frameCount, out float[] samples)
     {
         try
         {
-            return Load(key, name, out clip);
+            return Load(key, frameCount, out samples);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            clip = null!;
+            samples = null!;
             return false;
         }
     }
 
     /// <summary>Stores the clip through a temporary file, so a crash never leaves half an entry; false when the disk refused.</summary>
-    public bool TryStore(string key, AudioClip clip)
+    public bool TryStore(string key, float[] samples)
     {
         try
         {
-            Store(key, clip);
+            Store(key, samples);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -69,9 +70,9 @@ public sealed class ClipCache
         }
     }
 
-    private bool Load(string key, string name, out AudioClip clip)
+    private bool Load(string key, int frameCount, out float[] samples)
     {
-        clip = null!;
+        samples = null!;
         var path = PathOf(key);
         if (!File.Exists(path) || !BitConverter.IsLittleEndian)
         {
@@ -86,14 +87,13 @@ public sealed class ClipCache
         }
 
         var sampleCount = BinaryPrimitives.ReadInt64LittleEndian(header[Magic.Length..]);
-        if (sampleCount < 0 || sampleCount % AudioFormat.Channels != 0 || stream.Length - header.Length != sampleCount * sizeof(float))
+        if (sampleCount != (long)frameCount * AudioFormat.Channels || stream.Length - header.Length != sampleCount * sizeof(float))
         {
             return false;
         }
 
-        var samples = new float[sampleCount];
+        samples = new float[sampleCount];
         stream.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
-        clip = new AudioClip(name, samples);
         return true;
     }
 
@@ -113,7 +113,7 @@ public sealed class ClipCache
         }
     }
 
-    private void Store(string key, AudioClip clip)
+    private void Store(string key, float[] samples)
     {
         System.IO.Directory.CreateDirectory(Directory);
         var path = PathOf(key);
@@ -122,9 +122,9 @@ public sealed class ClipCache
         {
             stream.Write(Magic);
             Span<byte> count = stackalloc byte[8];
-            BinaryPrimitives.WriteInt64LittleEndian(count, clip.Samples.Length);
+            BinaryPrimitives.WriteInt64LittleEndian(count, samples.Length);
             stream.Write(count);
-            stream.Write(MemoryMarshal.AsBytes(clip.Samples.AsSpan()));
+            stream.Write(MemoryMarshal.AsBytes(samples.AsSpan()));
         }
 
         File.Move(temporary, path, overwrite: true);

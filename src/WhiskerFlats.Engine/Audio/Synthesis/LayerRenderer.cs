@@ -11,7 +11,8 @@ internal static class LayerRenderer
     // exp(-4.6) is about 1 %: decay and release times are "until it is nearly gone".
     private const float NearlyGone = 4.6f;
 
-    public static void Render(in LayerInstance instance, float[] stereo)
+    /// <summary>Adds the frames of the instance that fall within [windowStart, windowEnd) of the buffer.</summary>
+    public static void Render(in LayerInstance instance, float[] stereo, long windowStart, long windowEnd)
     {
         var layer = instance.Layer;
         var envelope = layer.Envelope;
@@ -21,8 +22,10 @@ internal static class LayerRenderer
         var holdFrames = (int)AudioFormat.FramesFor(instance.HoldSeconds);
         var releaseFrames = Math.Max(1, (int)AudioFormat.FramesFor(release));
         var available = (stereo.Length / AudioFormat.Channels) - startFrame;
-        var totalFrames = (int)Math.Min(holdFrames + releaseFrames, available);
-        if (totalFrames <= 0)
+        // Frames before the window are still computed: oscillators, noise and filters carry state.
+        var firstWritten = (int)Math.Max(0, windowStart - startFrame);
+        var totalFrames = (int)Math.Min(Math.Min(holdFrames + releaseFrames, available), windowEnd - startFrame);
+        if (totalFrames <= firstWritten)
         {
             return;
         }
@@ -107,7 +110,7 @@ internal static class LayerRenderer
 
             if (layer.Filter is { } settings)
             {
-                if (i % RetuneInterval == 0)
+                if (i == 0 || (cutoffStep != 1.0 && i % RetuneInterval == 0))
                 {
                     filter.Tune((float)cutoff, settings.Resonance);
                 }
@@ -124,9 +127,12 @@ internal static class LayerRenderer
                 frequency *= frequencyStep;
             }
 
-            sample *= level;
-            stereo[offset + (i * 2)] += sample * gainLeft;
-            stereo[offset + (i * 2) + 1] += sample * gainRight;
+            if (i >= firstWritten)
+            {
+                sample *= level;
+                stereo[offset + (i * 2)] += sample * gainLeft;
+                stereo[offset + (i * 2) + 1] += sample * gainRight;
+            }
         }
     }
 }

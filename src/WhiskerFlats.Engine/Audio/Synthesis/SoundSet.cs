@@ -1,31 +1,33 @@
 namespace WhiskerFlats.Engine.Audio.Synthesis;
 
-/// <summary>The rendered clips of a recipe folder, by name.</summary>
+/// <summary>The clips of a recipe folder, by name.</summary>
 public sealed class SoundSet
 {
+    private readonly List<AudioClip> _clips = [];
     private readonly Dictionary<string, AudioClip> _byName = new(StringComparer.Ordinal);
+    private int _fromCache;
+    private int _cacheFailures;
 
-    public SoundSet(IReadOnlyList<AudioClip> clips, int fromCache, int cacheFailures, TimeSpan loadTime)
-    {
-        Clips = clips;
-        FromCache = fromCache;
-        CacheFailures = cacheFailures;
-        LoadTime = loadTime;
-        foreach (var clip in clips)
-        {
-            _byName.Add(clip.Name, clip);
-        }
-    }
+    public IReadOnlyList<AudioClip> Clips => _clips;
 
-    public IReadOnlyList<AudioClip> Clips { get; }
-
-    /// <summary>How many clips came from the cache instead of being rendered.</summary>
-    public int FromCache { get; }
+    /// <summary>How many clips so far came from the cache instead of being rendered.</summary>
+    public int FromCache => Volatile.Read(ref _fromCache);
 
     /// <summary>Cache reads or writes that failed; the clips were rendered all the same.</summary>
-    public int CacheFailures { get; }
-
-    public TimeSpan LoadTime { get; }
+    public int CacheFailures => Volatile.Read(ref _cacheFailures);
 
     public bool TryGet(string name, out AudioClip clip) => _byName.TryGetValue(name, out clip!);
+
+    /// <summary>Produces every clip's samples now, side by side, instead of on first use.</summary>
+    public void RenderAll() => Parallel.ForEach(_clips, static clip => _ = clip.Samples);
+
+    internal void Add(AudioClip clip)
+    {
+        _clips.Add(clip);
+        _byName.Add(clip.Name, clip);
+    }
+
+    internal void CountFromCache() => Interlocked.Increment(ref _fromCache);
+
+    internal void CountCacheFailure() => Interlocked.Increment(ref _cacheFailures);
 }

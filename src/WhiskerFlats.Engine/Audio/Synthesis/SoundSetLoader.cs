@@ -1,11 +1,11 @@
-using System.Diagnostics;
 using WhiskerFlats.Engine.Content;
 
 namespace WhiskerFlats.Engine.Audio.Synthesis;
 
 /// <summary>
-/// Loads every recipe under the content's "sounds/" folder (clip name = file name without
-/// ".json") and renders them all in parallel, taking clips from the cache when one is given.
+/// Reads every recipe under the content's "sounds/" folder (clip name = file name without
+/// ".json"). Recipes are checked at once; their samples are rendered, or read from the cache
+/// when one is given, on the clip's first use or by <see cref="SoundSet.RenderAll"/>.
 /// </summary>
 public static class SoundSetLoader
 {
@@ -14,57 +14,48 @@ public static class SoundSetLoader
 
     public static SoundSet Load(IContentFiles files, ClipCache? cache)
     {
-        var watch = Stopwatch.StartNew();
         var paths = files.List(SoundFolder, RecipeSuffix);
-        var names = new string[paths.Count];
-        var texts = new string[paths.Count];
-        var recipes = new SoundRecipe[paths.Count];
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        for (var i = 0; i < paths.Count; i++)
+        var set = new SoundSet();
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var path in paths)
         {
-            var fileName = paths[i][(paths[i].LastIndexOf('/') + 1)..];
-            names[i] = fileName[..^RecipeSuffix.Length];
-            if (!seen.Add(names[i]))
+            var fileName = path[(path.LastIndexOf('/') + 1)..];
+            var name = fileName[..^RecipeSuffix.Length];
+            if (set.TryGet(name, out _))
             {
-                throw new InvalidDataException($"{paths[i]}: another recipe is already named '{names[i]}'.");
+                throw new InvalidDataException($"{path}: another recipe is already named '{name}'.");
             }
 
-            texts[i] = files.ReadText(paths[i]);
-            recipes[i] = RecipeReader.Read(texts[i], paths[i]);
+            var text = files.ReadText(path);
+            var recipe = RecipeReader.Read(text, path);
+            var key = cache is null ? string.Empty : ClipCache.KeyOf(text);
+            keys.Add(key);
+            var frames = Synthesizer.FrameCountOf(recipe);
+            set.Add(new AudioClip(name, frames, () => Produce(set, recipe, cache, key, frames)));
         }
 
-        var keys = new string[paths.Count];
-        if (cache is not null)
+        if (cache is not null && !cache.TryRemoveAllExcept(keys))
         {
-            for (var i = 0; i < paths.Count; i++)
-            {
-                keys[i] = ClipCache.KeyOf(texts[i]);
-            }
+            set.CountCacheFailure();
         }
 
-        var clips = new AudioClip[paths.Count];
-        var fromCache = 0;
-        var cacheFailures = 0;
-        Parallel.For(0, paths.Count, i =>
-        {
-            if (cache is not null && cache.TryLoad(keys[i], names[i], out var cached))
-            {
-                clips[i] = cached;
-                Interlocked.Increment(ref fromCache);
-                return;
-            }
+        return set;
+    }
 
-            clips[i] = Synthesizer.Render(names[i], recipes[i]);
-            if (cache is not null && !cache.TryStore(keys[i], clips[i]))
-            {
-                Interlocked.Increment(ref cacheFailures);
-            }
-        });
-        if (cache is not null && !cache.TryRemoveAllExcept(new HashSet<string>(keys, StringComparer.Ordinal)))
+    private static float[] Produce(SoundSet set, SoundRecipe recipe, ClipCache? cache, string key, int frames)
+    {
+        if (cache is not null && cache.TryLoad(key, frames, out var cached))
         {
-            cacheFailures++;
+            set.CountFromCache();
+            return cached;
         }
 
-        return new SoundSet(clips, fromCache, cacheFailures, watch.Elapsed);
+        var samples = Synthesizer.RenderSamples(recipe);
+        if (cache is not null && !cache.TryStore(key, samples))
+        {
+            set.CountCacheFailure();
+        }
+
+        return samples;
     }
 }

@@ -3,9 +3,30 @@ namespace WhiskerFlats.Engine.Audio.Synthesis;
 /// <summary>Turns a recipe into a clip. The same recipe always gives the same samples.</summary>
 public static class Synthesizer
 {
-    public static AudioClip Render(string name, SoundRecipe recipe)
+    private const long SegmentFrames = AudioFormat.SampleRate * 8L;
+
+    public static AudioClip Render(string name, SoundRecipe recipe) => new(name, RenderSamples(recipe));
+
+    /// <summary>The clip's length, found without rendering it.</summary>
+    public static int FrameCountOf(SoundRecipe recipe) => (int)Plan(recipe, out _);
+
+    public static float[] RenderSamples(SoundRecipe recipe)
     {
-        var instances = new List<LayerInstance>();
+        var frames = Plan(recipe, out var instances);
+        var stereo = new float[frames * AudioFormat.Channels];
+        RenderInSegments(instances, stereo, frames);
+        if (recipe.Echo is { } echo)
+        {
+            EchoEffect.Apply(echo, stereo);
+        }
+
+        Normalize(stereo, recipe.Peak);
+        return stereo;
+    }
+
+    private static long Plan(SoundRecipe recipe, out List<LayerInstance> instances)
+    {
+        instances = [];
         var end = 0.0;
         for (var l = 0; l < recipe.Layers.Count; l++)
         {
@@ -42,20 +63,26 @@ public static class Synthesizer
             end += EchoEffect.TailSeconds(echo);
         }
 
-        var frames = AudioFormat.FramesFor(recipe.Duration ?? end);
-        var stereo = new float[frames * AudioFormat.Channels];
-        foreach (var instance in instances)
-        {
-            LayerRenderer.Render(instance, stereo);
-        }
+        return AudioFormat.FramesFor(recipe.Duration ?? end);
+    }
 
-        if (recipe.Echo is { } settings)
+    // Long pieces render in stretches of time side by side; each stretch only writes its own frames.
+    private static void RenderInSegments(List<LayerInstance> instances, float[] stereo, long frames)
+    {
+        var segments = (int)Math.Clamp(frames / SegmentFrames, 1, 64);
+        var segmentLength = (frames + segments - 1) / segments;
+        Parallel.For(0, segments, segment =>
         {
-            EchoEffect.Apply(settings, stereo);
-        }
-
-        Normalize(stereo, recipe.Peak);
-        return new AudioClip(name, stereo);
+            var windowStart = segment * segmentLength;
+            var windowEnd = Math.Min(frames, windowStart + segmentLength);
+            foreach (var instance in instances)
+            {
+                if (AudioFormat.FramesFor(instance.StartSeconds) < windowEnd && AudioFormat.FramesFor(instance.EndSeconds) + 1 >= windowStart)
+                {
+                    LayerRenderer.Render(instance, stereo, windowStart, windowEnd);
+                }
+            }
+        });
     }
 
     internal static float BaseFrequency(SynthLayer layer)

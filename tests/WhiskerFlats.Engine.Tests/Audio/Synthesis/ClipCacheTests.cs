@@ -1,3 +1,4 @@
+using WhiskerFlats.Engine.Audio;
 using WhiskerFlats.Engine.Audio.Synthesis;
 using WhiskerFlats.Engine.Content;
 
@@ -24,8 +25,8 @@ public sealed class ClipCacheTests : IDisposable
         var files = Files(("sounds/beep.json", Beep), ("sounds/thud.json", Thud));
         var cache = new ClipCache(_directory);
 
-        var rendered = SoundSetLoader.Load(files, cache);
-        var cached = SoundSetLoader.Load(files, cache);
+        var rendered = Loaded(files, cache);
+        var cached = Loaded(files, cache);
 
         Assert.Equal(0, rendered.FromCache);
         Assert.Equal(2, cached.FromCache);
@@ -39,9 +40,9 @@ public sealed class ClipCacheTests : IDisposable
     public void An_edited_recipe_renders_afresh_and_its_old_entry_is_removed()
     {
         var cache = new ClipCache(_directory);
-        SoundSetLoader.Load(Files(("sounds/beep.json", Beep)), cache);
+        Loaded(Files(("sounds/beep.json", Beep)), cache);
 
-        var edited = SoundSetLoader.Load(Files(("sounds/beep.json", Beep.Replace("880", "660", StringComparison.Ordinal))), cache);
+        var edited = Loaded(Files(("sounds/beep.json", Beep.Replace("880", "660", StringComparison.Ordinal))), cache);
 
         Assert.Equal(0, edited.FromCache);
         Assert.Single(Directory.GetFiles(_directory));
@@ -55,11 +56,11 @@ public sealed class ClipCacheTests : IDisposable
     {
         var files = Files(("sounds/beep.json", Beep));
         var cache = new ClipCache(_directory);
-        var original = SoundSetLoader.Load(files, cache);
+        var original = Loaded(files, cache);
         var entry = Directory.GetFiles(_directory).Single();
         File.WriteAllBytes(entry, File.ReadAllBytes(entry)[..keepBytes]);
 
-        var reloaded = SoundSetLoader.Load(files, cache);
+        var reloaded = Loaded(files, cache);
 
         Assert.Equal(0, reloaded.FromCache);
         Assert.Equal(original.Clips[0].Samples, reloaded.Clips[0].Samples);
@@ -73,6 +74,25 @@ public sealed class ClipCacheTests : IDisposable
         var error = Assert.Throws<InvalidDataException>(() => SoundSetLoader.Load(files, null));
 
         Assert.StartsWith("sounds/broken.json: layers[0].gain", error.Message);
+    }
+
+    [Fact]
+    public void Clips_are_rendered_on_first_use_and_know_their_length_before()
+    {
+        var set = SoundSetLoader.Load(Files(("sounds/thud.json", Thud)), null);
+        Assert.True(set.TryGet("thud", out var thud));
+
+        Assert.False(thud.IsReady);
+        Assert.Equal(AudioFormat.FramesFor(0.1 + 0.05), thud.FrameCount);
+        Assert.Equal(thud.FrameCount * 2, thud.Samples.Length);
+        Assert.True(thud.IsReady);
+    }
+
+    private static SoundSet Loaded(MemoryContentFiles files, ClipCache cache)
+    {
+        var set = SoundSetLoader.Load(files, cache);
+        set.RenderAll();
+        return set;
     }
 
     private static MemoryContentFiles Files(params (string Path, string Text)[] entries)
