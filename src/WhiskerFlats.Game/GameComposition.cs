@@ -3,6 +3,7 @@ using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Input;
 using WhiskerFlats.Engine.Preferences;
+using WhiskerFlats.Game.Audio;
 using WhiskerFlats.Game.Platform;
 
 namespace WhiskerFlats.Game;
@@ -23,6 +24,7 @@ public static class GameComposition
         InputSystem.RegisterIn(world);
         world.Scenes.BeforeFirstScene(PreferenceStore.RegisterIn);
         world.Scenes.BeforeFirstScene(StorefrontManager.InitOnPlayMode);
+        GameAudio.Install(world, content);
         AnimationSystem.Install(world, content);
     }
 }

@@ -1,0 +1,64 @@
+using WhiskerFlats.Engine.Audio;
+using WhiskerFlats.Engine.Hosting;
+using WhiskerFlats.Game.Audio;
+
+namespace WhiskerFlats.Game.Tests.Audio;
+
+/// <summary>Headless hosts with short test recipes and audio managers written inline.</summary>
+internal static class AudioHost
+{
+    // Clip lengths: "blip" 0.1 s, "tone" 0.25 s, "tune" 0.5 s.
+    private static readonly (string Path, string Json)[] Recipes =
+    [
+        ("sounds/blip.json", """{ "layers": [ { "frequency": 1000, "length": 0.05, "envelope": { "release": 0.05, "sustain": 1 } } ] }"""),
+        ("sounds/tone.json", """{ "layers": [ { "frequency": 500, "length": 0.2, "envelope": { "release": 0.05, "sustain": 1 } } ] }"""),
+        ("sounds/tune.json", """{ "layers": [ { "wave": "triangle", "frequency": 220, "length": 0.45, "envelope": { "release": 0.05, "sustain": 1 } } ] }"""),
+    ];
+
+    public static string Record(string name, string clip, bool music = false, float volume = 1f, bool loop = false) =>
+        $$"""{ "name": "{{name}}", "clip": "{{clip}}", "audioMixer": "{{(music ? "Music" : "SFX")}}", "volume": {{volume.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, "isMusic": {{Bool(music)}}, "loop": {{Bool(loop)}} }""";
+
+    public static string Manager(string objectName, params string[] records) =>
+        $$"""{ "name": "{{objectName}}", "components": [ { "type": "AudioManager", "sounds": [ {{string.Join(", ", records)}} ] } ] }""";
+
+    public static string Scene(params string[] objects) => $$"""{ "objects": [ {{string.Join(", ", objects)}} ] }""";
+
+    public static GameHost Create(params (string Name, string Json)[] scenes)
+    {
+        var files = InlineContent.Scenes(scenes);
+        foreach (var (path, json) in Recipes)
+        {
+            files.Add(path, json);
+        }
+
+        return new GameHost(new GameHostOptions
+        {
+            Content = files,
+            ComponentTypes = GameComposition.ComponentTypes(),
+            Configure = (world, content) => GameAudio.Install(world, content),
+        });
+    }
+
+    /// <summary>A host whose first scene holds one manager with the records, loaded and stepped once.</summary>
+    public static GameHost Started(params string[] records)
+    {
+        var host = Create(("Room", Scene(Manager("Audio Manager", records))));
+        host.LoadFirstScene();
+        host.Step();
+        return host;
+    }
+
+    public static AudioManager Manager() => AudioManager.Instance!;
+
+    public static Sound Sound(string name, int index = 0)
+    {
+        var matches = Array.FindAll(Manager().sounds, s => s.name == name);
+        return matches[index];
+    }
+
+    public static AudioSource Source(string name, int index = 0) => Sound(name, index).audioSource!;
+
+    public static AudioMixer Mixer(this GameHost host) => host.World.Get<AudioSystem>().Mixer;
+
+    private static string Bool(bool value) => value ? "true" : "false";
+}
