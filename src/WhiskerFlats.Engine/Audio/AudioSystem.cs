@@ -31,13 +31,21 @@ public sealed class AudioSystem : IFrameSystem
         set => Renderer.Output = value;
     }
 
-    /// <summary>Registers the system on the world, steps it in the audio phase and lets scene files name clips and groups.</summary>
-    public static AudioSystem Install(World world, ContentLibrary? content, SoundSet sounds, IAudioOutput output)
+    /// <summary>Registers the system on the world and steps it in the audio phase.</summary>
+    public static AudioSystem Install(World world, SoundSet sounds, IAudioOutput output)
     {
         var audio = new AudioSystem(sounds, output);
         world.Register(audio);
         world.AddFrameSystem(FramePhase.Audio, audio);
-        content?.AddAssetResolver(new AudioAssetResolver(audio));
+        return audio;
+    }
+
+    /// <summary>As above, and lets the library's scene files name clips and groups; the sounds load once per library.</summary>
+    public static AudioSystem Install(World world, ContentLibrary content, Func<SoundSet> loadSounds, IAudioOutput output)
+    {
+        var resolver = content.GetOrAddAssetResolver(() => new AudioAssetResolver(loadSounds()));
+        var audio = Install(world, resolver.Sounds, output);
+        resolver.Mixer = audio.Mixer;
         return audio;
     }
 

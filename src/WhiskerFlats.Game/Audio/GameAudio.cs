@@ -10,20 +10,20 @@ public static class GameAudio
 {
     public const string ClipCacheFolder = "clip-cache";
 
-    public static AudioSystem Install(World world, ContentLibrary content)
+    public static AudioSystem Install(World world, ContentLibrary content) =>
+        AudioSystem.Install(world, content, () => LoadSounds(world, content), new NullAudioOutput());
+
+    private static SoundSet LoadSounds(World world, ContentLibrary content)
     {
-        SoundSet sounds;
         try
         {
             // Rendering the whole set takes longer than a start should, so rendered clips are kept.
             var cache = string.IsNullOrEmpty(world.DataDirectory) ? null : new ClipCache(Path.Combine(world.DataDirectory, ClipCacheFolder));
-            sounds = SoundSetLoader.Load(content.Files, cache);
+            return SoundSetLoader.Load(content.Files, cache);
         }
         catch (InvalidDataException e)
         {
             throw new ContentException(e.Message, e);
         }
-
-        return AudioSystem.Install(world, content, sounds, new NullAudioOutput());
     }
 }

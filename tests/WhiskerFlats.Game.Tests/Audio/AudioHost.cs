@@ -15,8 +15,9 @@ internal static class AudioHost
         ("sounds/tune.json", """{ "layers": [ { "wave": "triangle", "frequency": 220, "length": 0.45, "envelope": { "release": 0.05, "sustain": 1 } } ] }"""),
     ];
 
-    public static string Record(string name, string clip, bool music = false, float volume = 1f, bool loop = false) =>
-        $$"""{ "name": "{{name}}", "clip": "{{clip}}", "audioMixer": "{{(music ? "Music" : "SFX")}}", "volume": {{volume.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, "isMusic": {{Bool(music)}}, "loop": {{Bool(loop)}} }""";
+    /// <param name="music">Routed to the music group and, unless <paramref name="inPlaylist"/> says otherwise, in the playlist.</param>
+    public static string Record(string name, string clip, bool music = false, float volume = 1f, bool loop = false, bool? inPlaylist = null) =>
+        $$"""{ "name": "{{name}}", "clip": "{{clip}}", "audioMixer": "{{(music ? "Music" : "SFX")}}", "volume": {{volume.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, "isMusic": {{Bool(inPlaylist ?? music)}}, "loop": {{Bool(loop)}} }""";
 
     public static string Manager(string objectName, params string[] records) =>
         $$"""{ "name": "{{objectName}}", "components": [ { "type": "AudioManager", "sounds": [ {{string.Join(", ", records)}} ] } ] }""";
