@@ -2,6 +2,7 @@ using System.Numerics;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Input;
 using WhiskerFlats.Engine.Logging;
+using WhiskerFlats.Engine.Physics;
 using WhiskerFlats.Engine.Rendering;
 
 namespace WhiskerFlats.Desktop.Scripting;
@@ -59,7 +60,9 @@ internal sealed class EngineScriptTarget(World world, MemoryLogSink log, Func<st
             return null;
         }
 
-        var p = camera.WorldToScreenPoint(target.Transform.Position);
+        // Clicks aim where picking looks: the collider's centre when the object has one.
+        var centre = target.GetComponentInChildren<Collider>() is { } collider ? collider.WorldCenter : target.Transform.Position;
+        var p = camera.WorldToScreenPoint(centre);
         var shown = p.Z > 0 && p.X >= 0 && p.Y >= 0 && p.X < World.Screen.Width && p.Y < World.Screen.Height;
         return shown ? World.Screen.FlipY(new Vector2(p.X, p.Y)) : null;
     }
