@@ -15,6 +15,8 @@ namespace WhiskerFlats.Desktop.Scripting;
 internal sealed class EngineScriptTarget(World world, MemoryLogSink log, Func<string, bool>? screenshot) : IScriptTarget
 {
     private Gamepad? _gamepad;
+    private Vector2 _pointer;
+    private bool _buttonDown;
 
     public World World { get; } = world;
 
@@ -33,9 +35,24 @@ internal sealed class EngineScriptTarget(World world, MemoryLogSink log, Func<st
         return true;
     }
 
-    public void MovePointer(Vector2 position) => Input.Mouse.SetPosition(World.Screen.FlipY(position));
+    /// <summary>Moves the pointer; while the button is held the motion is a drag, as from a real mouse.</summary>
+    public void MovePointer(Vector2 position)
+    {
+        var screenPoint = World.Screen.FlipY(position);
+        if (_buttonDown)
+        {
+            Input.Mouse.SetDelta(screenPoint - _pointer);
+        }
 
-    public void SetPointerButton(bool down) => Input.Mouse.SetButton(MouseButton.Left, down);
+        _pointer = screenPoint;
+        Input.Mouse.SetPosition(screenPoint);
+    }
+
+    public void SetPointerButton(bool down)
+    {
+        _buttonDown = down;
+        Input.Mouse.SetButton(MouseButton.Left, down);
+    }
 
     public void Scroll(float amount) => Input.Mouse.SetScroll(new Vector2(0f, amount));
 

@@ -1,0 +1,44 @@
+using System.Numerics;
+using WhiskerFlats.Engine.Input;
+using WhiskerFlats.Engine.Platform;
+
+namespace WhiskerFlats.Desktop.Input;
+
+/// <summary>
+/// Turns a window's pointer (pixels from the top-left, y down) into the engine's mouse (screen
+/// pixels from the bottom-left, y up). Motion reaches the mouse's delta only while a button is
+/// held: plain motion must not pan the camera, while a drag pans as a finger drag does.
+/// </summary>
+internal sealed class PointerFeed
+{
+    private Vector2 lastPosition;
+    private bool hasPosition;
+    private Vector2 lockOffset;
+
+    /// <param name="window">The pointer in window pixels, top-left origin.</param>
+    /// <param name="windowSize">The window's size in the same pixels.</param>
+    public void Feed(Mouse mouse, ScreenInfo screen, Vector2 window, Vector2 windowSize, bool left, bool right, bool middle, Vector2 wheel)
+    {
+        var scale = new Vector2(screen.Width / MathF.Max(windowSize.X, 1f), screen.Height / MathF.Max(windowSize.Y, 1f));
+        var position = screen.FlipY(window * scale) - lockOffset;
+        var held = left || right || middle;
+        mouse.SetDelta(held && hasPosition ? position - lastPosition : Vector2.Zero);
+        mouse.SetPosition(position);
+        mouse.SetButton(MouseButton.Left, left);
+        mouse.SetButton(MouseButton.Right, right);
+        mouse.SetButton(MouseButton.Middle, middle);
+        mouse.SetScroll(wheel);
+        lastPosition = position;
+        hasPosition = true;
+    }
+
+    /// <summary>
+    /// Locking the system cursor makes the window put it elsewhere; the engine's pointer stays
+    /// where it was, so the jump does not read as the player moving the mouse.
+    /// </summary>
+    public void CursorJumped(ScreenInfo screen, Vector2 windowBefore, Vector2 windowAfter, Vector2 windowSize)
+    {
+        var scale = new Vector2(screen.Width / MathF.Max(windowSize.X, 1f), screen.Height / MathF.Max(windowSize.Y, 1f));
+        lockOffset += screen.FlipY(windowAfter * scale) - screen.FlipY(windowBefore * scale);
+    }
+}
