@@ -48,14 +48,19 @@ public sealed class Camera : Component
         get
         {
             var halfHeight = MathF.Max(orthographicSize, 1e-4f);
-            var halfWidth = halfHeight * Aspect;
-            var depth = MathF.Max(farClipPlane - nearClipPlane, 1e-4f);
-            return new Matrix4x4(
-                1f / halfWidth, 0f, 0f, 0f,
-                0f, 1f / halfHeight, 0f, 0f,
-                0f, 0f, -2f / depth, 0f,
-                0f, 0f, -(farClipPlane + nearClipPlane) / depth, 1f);
+            return Orthographic(halfHeight * Aspect, halfHeight, nearClipPlane, farClipPlane);
         }
+    }
+
+    /// <summary>An orthographic projection (row vectors) of a view box looking down -Z.</summary>
+    public static Matrix4x4 Orthographic(float halfWidth, float halfHeight, float near, float far)
+    {
+        var depth = MathF.Max(far - near, 1e-4f);
+        return new Matrix4x4(
+            1f / halfWidth, 0f, 0f, 0f,
+            0f, 1f / halfHeight, 0f, 0f,
+            0f, 0f, -2f / depth, 0f,
+            0f, 0f, -(far + near) / depth, 1f);
     }
 
     /// <summary>The ray through a screen pixel, starting on the near plane and running along the view.</summary>

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Raylib_cs;
+using WhiskerFlats.Engine.Logging;
+
+namespace WhiskerFlats.Desktop.Fonts;
+
+/// <summary>
+/// The loaded faces and their glyphs. Each character is drawn from the face that has it: CJK
+/// characters from the fallback face, everything else from the Latin one. Glyphs the text asks
+/// for that are not loaded yet are noted while drawing and loaded between frames.
+/// </summary>
+internal sealed unsafe class FontSet : IDisposable
+{
+    private const int MinAtlasSize = 32;
+    private const int MaxAtlasSize = 128;
+
+    private readonly FontFiles _files;
+    private readonly Face _latin;
+    private readonly Face _cjk;
+    private int _atlasSize = 64;
+
+    public FontSet(FontFiles files, Log log)
+    {
+        _files = files;
+        if (files.Latin is null)
+        {
+            log.Warning("No TrueType font found through fontconfig; text uses the built-in font.");
+        }
+
+        _latin = new Face(files.Latin);
+        _cjk = new Face(files.Cjk);
+        for (var c = 32; c < 127; c++)
+        {
+            _latin.Want(c);
+        }
+
+        for (var c = 160; c < 256; c++)
+        {
+            _latin.Want(c);
+        }
+
+        foreach (var c in "\u2026\u2013\u2014\u2018\u2019\u201C\u201D\u2022\u00D7")
+        {
+            _latin.Want(c);
+        }
+
+        Reload();
+    }
+
+    /// <summary>Notes the characters of a text so the next reload has them.</summary>
+    public void Prepare(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            FaceFor(rune.Value).Want(rune.Value);
+        }
+    }
+
+    /// <summary>Sizes the atlas for the largest text in use, in pixels; smaller text is filtered down.</summary>
+    public void PrepareSize(float pixelSize)
+    {
+        var size = Math.Clamp((int)MathF.Ceiling(pixelSize / 16f) * 16, MinAtlasSize, MaxAtlasSize);
+        if (size > _atlasSize)
+        {
+            _atlasSize = size;
+            _latin.Dirty = _cjk.Dirty = true;
+        }
+    }
+
+    /// <summary>Loads what was noted since the last reload; between frames only.</summary>
+    public void Reload()
+    {
+        _latin.Load(_atlasSize);
+        _cjk.Load(_atlasSize);
+    }
+
+    public float Advance(int codepoint, float size)
+    {
+        var face = FaceFor(codepoint);
+        if (!face.Has(codepoint))
+        {
+            face.Want(codepoint);
+            return size * 0.5f;
+        }
+
+        var font = face.Font;
+        var index = Raylib.GetGlyphIndex(font, codepoint);
+        var advance = font.Glyphs[index].AdvanceX;
+        var width = advance != 0 ? advance : font.Recs[index].Width;
+        return width * size / font.BaseSize;
+    }
+
+    public void Draw(int codepoint, Vector2 position, float size, Color tint)
+    {
+        var face = FaceFor(codepoint);
+        if (face.Has(codepoint))
+        {
+            Raylib.DrawTextCodepoint(face.Font, codepoint, position, size, tint);
+        }
+    }
+
+    public void Dispose()
+    {
+        _latin.Dispose();
+        _cjk.Dispose();
+    }
+
+    public static bool IsCjk(int c) =>
+        c is (>= 0x2E80 and <= 0x9FFF) or (>= 0xAC00 and <= 0xD7AF) or (>= 0xF900 and <= 0xFAFF) or (>= 0xFF00 and <= 0xFFEF)
+            or (>= 0x20000 and <= 0x2FA1F);
+
+    private Face FaceFor(int codepoint) => IsCjk(codepoint) && _files.Cjk is not null ? _cjk : _latin;
+
+    /// <summary>One font file and the glyphs loaded from it.</summary>
+    private sealed class Face(string? file) : IDisposable
+    {
+        private readonly HashSet<int> _wanted = [];
+        private readonly HashSet<int> _loaded = [];
+        private bool _ownsFont;
+
+        public Font Font { get; private set; }
+
+        public bool Dirty { get; set; }
+
+        public bool Has(int codepoint) => _loaded.Contains(codepoint) || (file is null && codepoint is >= 32 and < 127);
+
+        public void Want(int codepoint)
+        {
+            if (_wanted.Add(codepoint))
+            {
+                Dirty = true;
+            }
+        }
+
+        public void Load(int atlasSize)
+        {
+            if (!Dirty && Font.GlyphCount > 0)
+            {
+                return;
+            }
+
+            Dirty = false;
+            Unload();
+            if (file is null || _wanted.Count == 0)
+            {
+                Font = Raylib.GetFontDefault();
+                return;
+            }
+
+            var codepoints = new int[_wanted.Count];
+            _wanted.CopyTo(codepoints);
+            Array.Sort(codepoints);
+            var font = Raylib.LoadFontEx(file, atlasSize, codepoints, codepoints.Length);
+            if (font.GlyphCount == 0 || font.Texture.Id == 0)
+            {
+                Font = Raylib.GetFontDefault();
+                return;
+            }
+
+            var texture = font.Texture;
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            font.Texture = texture;
+            Font = font;
+            _ownsFont = true;
+            _loaded.UnionWith(codepoints);
+        }
+
+        public void Dispose() => Unload();
+
+        private void Unload()
+        {
+            if (_ownsFont)
+            {
+                Raylib.UnloadFont(Font);
+                _ownsFont = false;
+            }
+
+            _loaded.Clear();
+        }
+    }
+}

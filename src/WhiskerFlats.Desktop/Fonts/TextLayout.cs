@@ -1,0 +1,133 @@
+using System.Numerics;
+using System.Text;
+using WhiskerFlats.Engine.Widgets;
+using RayColor = Raylib_cs.Color;
+
+namespace WhiskerFlats.Desktop.Fonts;
+
+/// <summary>Breaks a text into lines that fit a width and draws them aligned inside a rectangle.</summary>
+internal sealed class TextLayout(FontSet fonts)
+{
+    private readonly List<Line> _lines = [];
+
+    /// <summary>Draws inside the rectangle (screen pixels, origin top-left).</summary>
+    public void Draw(string text, WidgetRect rect, float size, TextAnchor alignment, bool wrap, float lineSpacing, RayColor tint)
+    {
+        if (text.Length == 0 || size <= 0f)
+        {
+            return;
+        }
+
+        Break(text, wrap ? rect.Width : float.PositiveInfinity, size);
+        var lineHeight = size * lineSpacing;
+        var total = lineHeight * (_lines.Count - 1) + size;
+        var column = (int)alignment % 3;
+        var row = (int)alignment / 3;
+        var y = rect.Y + (row switch { 0 => 0f, 1 => (rect.Height - total) * 0.5f, _ => rect.Height - total });
+        foreach (var line in _lines)
+        {
+            var x = rect.X + (column switch { 0 => 0f, 1 => (rect.Width - line.Width) * 0.5f, _ => rect.Width - line.Width });
+            for (var i = line.Start; i < line.End;)
+            {
+                Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var used);
+                i += used;
+                fonts.Draw(rune.Value, new Vector2(MathF.Round(x), MathF.Round(y)), size, tint);
+                x += fonts.Advance(rune.Value, size);
+            }
+
+            y += lineHeight;
+        }
+    }
+
+    /// <summary>Greedy breaking at spaces and around CJK characters; a word wider than the line is split.</summary>
+    private void Break(string text, float maxWidth, float size)
+    {
+        _lines.Clear();
+        var start = 0;
+        var width = 0f;
+        var lastBreak = -1;
+        var widthAtBreak = 0f;
+        for (var i = 0; i < text.Length;)
+        {
+            Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var used);
+            if (rune.Value == '\n')
+            {
+                _lines.Add(new Line(start, i, width));
+                i += used;
+                start = i;
+                width = 0f;
+                lastBreak = -1;
+                continue;
+            }
+
+            var advance = fonts.Advance(rune.Value, size);
+            var cjk = FontSet.IsCjk(rune.Value);
+            if (cjk && i > start)
+            {
+                lastBreak = i;
+                widthAtBreak = width;
+            }
+
+            if (width + advance > maxWidth && i > start && rune.Value != ' ')
+            {
+                var breakAt = lastBreak > start ? lastBreak : i;
+                var lineWidth = lastBreak > start ? widthAtBreak : width;
+                _lines.Add(new Line(start, breakAt, TrimmedWidth(text, start, breakAt, lineWidth, size)));
+                start = breakAt;
+                while (start < text.Length && text[start] == ' ')
+                {
+                    start++;
+                }
+
+                width = Measure(text, start, i, size);
+                lastBreak = -1;
+                if (start > i)
+                {
+                    i = start;
+                    continue;
+                }
+            }
+
+            if (rune.Value == ' ')
+            {
+                lastBreak = i;
+                widthAtBreak = width;
+            }
+
+            width += advance;
+            i += used;
+            if (cjk)
+            {
+                lastBreak = i;
+                widthAtBreak = width;
+            }
+        }
+
+        _lines.Add(new Line(start, text.Length, TrimmedWidth(text, start, text.Length, width, size)));
+    }
+
+    private float Measure(string text, int start, int end, float size)
+    {
+        var width = 0f;
+        for (var i = start; i < end;)
+        {
+            Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var used);
+            width += fonts.Advance(rune.Value, size);
+            i += used;
+        }
+
+        return width;
+    }
+
+    private float TrimmedWidth(string text, int start, int end, float width, float size)
+    {
+        for (var i = end - 1; i >= start && text[i] == ' '; i--)
+        {
+            width -= fonts.Advance(' ', size);
+        }
+
+        return width;
+    }
+
+    private readonly record struct Line(int Start, int End, float Width);
+}

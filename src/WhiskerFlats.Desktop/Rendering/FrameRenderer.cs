@@ -1,0 +1,79 @@
+using Raylib_cs;
+using WhiskerFlats.Desktop.Fonts;
+using WhiskerFlats.Desktop.Window;
+using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Rendering;
+using WhiskerFlats.Engine.Scenes;
+
+namespace WhiskerFlats.Desktop.Rendering;
+
+/// <summary>
+/// The draw step of the frame: the 3D scene, then the widgets, then any screenshot asked for.
+/// Static batches and font glyphs are prepared whenever a scene has loaded.
+/// </summary>
+internal sealed class FrameRenderer : IFrameSystem, IDisposable
+{
+    private readonly World _world;
+    private readonly MeshCache _meshes;
+    private readonly SceneRenderer _scene;
+    private readonly FontSet _fonts;
+    private readonly WidgetRenderer _widgets;
+
+    public FrameRenderer(World world, Func<string, MeshData?> namedMeshes, FontFiles fonts)
+    {
+        _world = world;
+        _meshes = new MeshCache(namedMeshes);
+        _scene = new SceneRenderer(_meshes);
+        _fonts = new FontSet(fonts, world.Log);
+        _widgets = new WidgetRenderer(_fonts);
+        world.Scenes.SceneLoaded += OnSceneLoaded;
+    }
+
+    /// <summary>Where the next frame is saved as PNG, once; null when none is wanted.</summary>
+    public string? CaptureTo { get; set; }
+
+    /// <summary>Whether the last capture was written.</summary>
+    public bool LastCaptureSaved { get; private set; }
+
+    public bool StaticBatching
+    {
+        get => _scene.Batcher.Enabled;
+        set => _scene.Batcher.Enabled = value;
+    }
+
+    public int BatchCount => _scene.Batcher.Batches.Count;
+
+    public void Step(World world)
+    {
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        Raylib.BeginDrawing();
+        _scene.Draw(world, width, height);
+        _widgets.Draw(world);
+        if (CaptureTo is { } path)
+        {
+            CaptureTo = null;
+            LastCaptureSaved = Screenshot.Save(path);
+        }
+
+        Raylib.EndDrawing();
+        _fonts.Reload();
+    }
+
+    /// <summary>Rebuilds what depends on the scene's objects, as after a load.</summary>
+    public void Rebuild()
+    {
+        _scene.Batcher.Build(_world, _meshes);
+        _widgets.PrepareFonts(_world);
+    }
+
+    public void Dispose()
+    {
+        _world.Scenes.SceneLoaded -= OnSceneLoaded;
+        _scene.Dispose();
+        _meshes.Dispose();
+        _fonts.Dispose();
+    }
+
+    private void OnSceneLoaded(Scene scene) => Rebuild();
+}

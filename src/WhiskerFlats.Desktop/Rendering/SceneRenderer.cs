@@ -1,0 +1,212 @@
+using System.Numerics;
+using Raylib_cs;
+using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Rendering;
+
+namespace WhiskerFlats.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene graph through the main camera: a shadow pass from the light, the lit pass
+/// (static batches, then the moving renderers), then outlined objects over their hulls.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const int ShadowMapSize = 2048;
+
+    private readonly MeshCache _meshes;
+    private readonly LitMaterials _materials = new();
+    private readonly ShadowMap _shadowMap = new(ShadowMapSize);
+    private readonly List<MeshRenderer> _renderers = [];
+    private readonly List<Outline> _outlines = [];
+    private readonly List<MeshRenderer> _outlined = [];
+    private readonly HashSet<MeshRenderer> _outlinedSet = [];
+    private readonly List<int> _outlineEnds = [];
+    private readonly List<MeshRenderer> _children = [];
+
+    public SceneRenderer(MeshCache meshes)
+    {
+        _meshes = meshes;
+    }
+
+    public StaticBatcher Batcher { get; } = new();
+
+    /// <summary>Draws the 3D part of a frame; false when the scene has no main camera.</summary>
+    public bool Draw(World world, int width, int height)
+    {
+        var camera = Camera.FindMain(world);
+        Raylib.ClearBackground(RaylibConvert.Color(camera?.backgroundColor ?? new Engine.Core.Color(0.2f, 0.2f, 0.25f)));
+        if (camera is null)
+        {
+            return false;
+        }
+
+        Batcher.Refresh(_meshes);
+        Collect(world);
+        var light = Light.FindMain(world);
+        var shadows = light is not null && DrawShadowPass(light, width, height);
+        _materials.SetLight(light, _shadowMap, shadows);
+
+        Raylib.BeginMode3D(default);
+        Rlgl.SetMatrixProjection(RaylibConvert.Matrix(camera.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(RaylibConvert.Matrix(camera.ViewMatrix));
+        Rlgl.EnableDepthTest();
+        _shadowMap.Bind();
+        DrawLit();
+        DrawOutlines(new Vector2(width, height));
+        ShadowMap.Unbind();
+        Raylib.EndMode3D();
+        return true;
+    }
+
+    public void Dispose()
+    {
+        Batcher.Dispose();
+        _shadowMap.Dispose();
+        _materials.Dispose();
+    }
+
+    private void Collect(World world)
+    {
+        _renderers.Clear();
+        _outlines.Clear();
+        _outlined.Clear();
+        _outlinedSet.Clear();
+        _outlineEnds.Clear();
+        world.FindObjectsOfType(_renderers);
+        world.FindObjectsOfType(_outlines);
+        foreach (var outline in _outlines)
+        {
+            _children.Clear();
+            outline.SceneObject.GetComponentsInChildren(_children);
+            foreach (var r in _children)
+            {
+                if (r.IsActiveAndEnabled)
+                {
+                    _outlined.Add(r);
+                    _outlinedSet.Add(r);
+                }
+            }
+
+            _outlineEnds.Add(_outlined.Count);
+        }
+    }
+
+    private bool DrawShadowPass(Light light, int width, int height)
+    {
+        var bounds = Bounds.Empty;
+        foreach (var batch in Batcher.Batches)
+        {
+            bounds = bounds.Encapsulate(batch.LocalBounds.Transformed(batch.Model));
+        }
+
+        foreach (var r in _renderers)
+        {
+            if (!Batcher.Contains(r))
+            {
+                bounds = bounds.Encapsulate(_meshes.For(r).Data.Bounds.Transformed(r.Transform.WorldMatrix));
+            }
+        }
+
+        if (bounds.IsEmpty)
+        {
+            return false;
+        }
+
+        _shadowMap.Fit(bounds, light.Direction);
+        Raylib.BeginMode3D(default);
+        _shadowMap.Begin();
+        var depth = _materials.Depth;
+        foreach (var batch in Batcher.Batches)
+        {
+            if (batch.CastShadows)
+            {
+                DrawBatch(batch, depth);
+            }
+        }
+
+        foreach (var r in _renderers)
+        {
+            if (r.castShadows && !Batcher.Contains(r))
+            {
+                DrawRenderer(r, _meshes.For(r).Mesh, depth);
+            }
+        }
+
+        ShadowMap.End(width, height);
+        Raylib.EndMode3D();
+        return true;
+    }
+
+    private void DrawLit()
+    {
+        foreach (var batch in Batcher.Batches)
+        {
+            DrawBatch(batch, _materials.Lit(batch.Color, batch.ReceiveShadows));
+        }
+
+        foreach (var r in _renderers)
+        {
+            if (!Batcher.Contains(r) && !_outlinedSet.Contains(r))
+            {
+                DrawRenderer(r, _meshes.For(r).Mesh, _materials.Lit(r.color, r.receiveShadows));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Each outlined object: its hulls first, without depth writes, then the object itself over
+    /// them, so only the rim outside the silhouette keeps the outline colour.
+    /// </summary>
+    private void DrawOutlines(Vector2 viewport)
+    {
+        var start = 0;
+        for (var o = 0; o < _outlines.Count; o++)
+        {
+            var outline = _outlines[o];
+            var end = _outlineEnds[o];
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
+            var material = _materials.Outline(outline.color, outline.width, viewport);
+            for (var i = start; i < end; i++)
+            {
+                DrawRenderer(_outlined[i], _meshes.For(_outlined[i]).Hull, material);
+            }
+
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+            for (var i = start; i < end; i++)
+            {
+                var r = _outlined[i];
+                DrawRenderer(r, _meshes.For(r).Mesh, _materials.Lit(r.color, r.receiveShadows));
+            }
+
+            start = end;
+        }
+    }
+
+    private static void DrawBatch(StaticBatch batch, Material material)
+    {
+        var model = RaylibConvert.Matrix(batch.Model);
+        foreach (var mesh in batch.Meshes)
+        {
+            Raylib.DrawMesh(mesh, material, model);
+        }
+    }
+
+    private static void DrawRenderer(MeshRenderer r, Mesh mesh, Material material)
+    {
+        var world = r.Transform.WorldMatrix;
+        var mirrored = world.GetDeterminant() < 0f;
+        if (mirrored)
+        {
+            Rlgl.SetCullFace(0);
+        }
+
+        Raylib.DrawMesh(mesh, material, RaylibConvert.Matrix(world));
+        if (mirrored)
+        {
+            Rlgl.SetCullFace(1);
+        }
+    }
+}

@@ -1,0 +1,132 @@
+namespace WhiskerFlats.Desktop.Rendering;
+
+/// <summary>The GLSL 330 programs of the renderer.</summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightViewProjection;
+        out vec3 fragNormal;
+        out vec4 fragLightSpace;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            fragLightSpace = lightViewProjection * world;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Hemisphere ambient plus a wrapped directional term; shadows are filtered over a 4x4
+    // bilinear footprint so their edges stay soft at any zoom.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragNormal;
+        in vec4 fragLightSpace;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform sampler2D shadowMap;
+        uniform vec2 shadowTexel;
+        uniform float shadowSoftness;
+        uniform float shadowStrength;
+        uniform float receiveShadows;
+        out vec4 finalColor;
+
+        float shadowAt(vec2 uv, float depth)
+        {
+            return depth > texture(shadowMap, uv).r ? 1.0 : 0.0;
+        }
+
+        float shadowFactor(float facing)
+        {
+            vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+            {
+                return 0.0;
+            }
+            float depth = p.z - mix(0.0030, 0.0008, facing);
+            vec2 step = shadowTexel * shadowSoftness;
+            float sum = 0.0;
+            for (int y = -1; y <= 2; y++)
+            {
+                for (int x = -1; x <= 2; x++)
+                {
+                    sum += shadowAt(p.xy + (vec2(x, y) - 0.5) * step, depth);
+                }
+            }
+            return sum / 16.0;
+        }
+
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 toLight = -lightDirection;
+            float facing = dot(n, toLight);
+            float diffuse = clamp(facing * 0.8 + 0.2, 0.0, 1.0);
+            float shadow = receiveShadows > 0.5 && facing > 0.0 ? shadowFactor(facing) : 0.0;
+            diffuse *= 1.0 - shadow * shadowStrength;
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            vec3 lit = colDiffuse.rgb * (ambient + lightColor * diffuse);
+            finalColor = vec4(lit, 1.0);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
+        }
+        """;
+
+    // Pushes each vertex out along its welded normal by a fixed number of pixels, so the
+    // outline keeps its width whatever the zoom.
+    public const string OutlineVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform vec2 viewportSize;
+        uniform float outlineWidth;
+        void main()
+        {
+            vec4 clip = mvp * vec4(vertexPosition, 1.0);
+            vec2 dir = (mvp * vec4(vertexNormal, 0.0)).xy * viewportSize;
+            float len = length(dir);
+            if (len > 1e-6)
+            {
+                clip.xy += dir / len * outlineWidth * 2.0 / viewportSize * clip.w;
+            }
+            gl_Position = clip;
+        }
+        """;
+
+    public const string OutlineFragment = """
+        #version 330
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = colDiffuse;
+        }
+        """;
+}

@@ -1,0 +1,15 @@
+namespace WhiskerFlats.Desktop.Window;
+
+/// <summary>How the window runs: scripted frames, a final screenshot, and switches for measuring.</summary>
+internal sealed record WindowOptions
+{
+    /// <summary>Stop after this many frames, stepping the fixed frame time.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Save the last frame here as PNG.</summary>
+    public string? Screenshot { get; init; }
+
+    public bool VSync { get; init; } = true;
+
+    public bool StaticBatching { get; init; } = true;
+}

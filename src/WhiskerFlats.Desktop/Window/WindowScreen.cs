@@ -1,0 +1,66 @@
+using Raylib_cs;
+using WhiskerFlats.Engine.Platform;
+
+namespace WhiskerFlats.Desktop.Window;
+
+/// <summary>
+/// Keeps the window and the engine's screen in step: the render size each frame, full screen
+/// (Alt+Enter and F11, or a setting) and the cursor.
+/// </summary>
+internal sealed class WindowScreen(ScreenInfo screen)
+{
+    private int _windowedWidth = GameWindow.DefaultWidth;
+    private int _windowedHeight = GameWindow.DefaultHeight;
+    private bool _cursorVisible = true;
+
+    public void HandleKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+        {
+            screen.FullScreen = !screen.FullScreen;
+        }
+    }
+
+    public void Apply()
+    {
+        if (screen.FullScreen != Raylib.IsWindowFullscreen())
+        {
+            ToggleFullScreen();
+        }
+
+        if (screen.CursorVisible != _cursorVisible)
+        {
+            _cursorVisible = screen.CursorVisible;
+            if (_cursorVisible)
+            {
+                Raylib.ShowCursor();
+            }
+            else
+            {
+                Raylib.HideCursor();
+            }
+        }
+
+        // The render size, not the screen size: full screen may scale the framebuffer.
+        screen.Width = Math.Max(Raylib.GetRenderWidth(), 1);
+        screen.Height = Math.Max(Raylib.GetRenderHeight(), 1);
+    }
+
+    private void ToggleFullScreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            _windowedWidth = Raylib.GetScreenWidth();
+            _windowedHeight = Raylib.GetScreenHeight();
+            var monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+        }
+    }
+}
