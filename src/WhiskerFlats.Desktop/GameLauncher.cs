@@ -1,6 +1,7 @@
 using WhiskerFlats.Desktop.CommandLine;
 using WhiskerFlats.Desktop.Headless;
 using WhiskerFlats.Desktop.Scripting;
+using WhiskerFlats.Desktop.Window;
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Logging;
@@ -82,25 +83,21 @@ internal static class GameLauncher
                 return ContentError;
             }
 
-            if (!options.Headless)
+            if (options.Headless && options.Screenshot is not null)
             {
-                error.WriteLine("whisker-flats: this build has no window yet; run with --headless");
+                error.WriteLine("whisker-flats: --screenshot needs the window; leave out --headless");
                 return GameCommandLine.UsageError;
             }
 
             try
             {
-                if (options.Scene is { } scene)
+                if (!options.Headless)
                 {
-                    host.LoadScene(scene);
-                }
-                else
-                {
-                    host.LoadFirstScene();
+                    return GameWindow.Run(host, WindowOptionsFrom(options), LoadStartScene(options), MakeScript(options, script, host), error);
                 }
 
-                var runner = script is null ? null
-                    : new ScriptRunner(Path.GetFileName(options.ScriptFile!), script, new EngineScriptTarget(host.World, host.Log, screenshot: null));
+                LoadStartScene(options)(host);
+                var runner = MakeScript(options, script, host)(null);
                 return HeadlessRun.Run(host, options, runner, error);
             }
             catch (ContentException e)
@@ -110,4 +107,28 @@ internal static class GameLauncher
             }
         }
     }
+
+    private static Action<GameHost> LoadStartScene(RunOptions options) => host =>
+    {
+        if (options.Scene is { } scene)
+        {
+            host.LoadScene(scene);
+        }
+        else
+        {
+            host.LoadFirstScene();
+        }
+    };
+
+    /// <summary>The script runner, given how pictures are taken (none when headless).</summary>
+    private static Func<Func<string, bool>?, ScriptRunner?> MakeScript(RunOptions options, IReadOnlyList<ScriptStep>? script, GameHost host) =>
+        screenshot => script is null ? null
+            : new ScriptRunner(Path.GetFileName(options.ScriptFile!), script, new EngineScriptTarget(host.World, host.Log, screenshot));
+
+    private static WindowOptions WindowOptionsFrom(RunOptions options) => new()
+    {
+        // A screenshot alone takes the first frame.
+        Frames = options.Frames ?? (options.Screenshot is null ? null : 1),
+        Screenshot = options.Screenshot,
+    };
 }

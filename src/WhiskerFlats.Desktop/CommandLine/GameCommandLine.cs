@@ -17,11 +17,20 @@ internal static class GameCommandLine
         var frames = new Option<int?>("--frames") { Description = "Run this many frames, then quit" };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the first of the build list" };
         var script = new Option<string?>("--script") { Description = "Play the steps of this script file (waits, keys, clicks, expected log lines)" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file at this path, then quit (with --frames N: after N frames)" };
 
         var root = new RootCommand("Whisker Flats: find the cats hidden in cosy little rooms.")
         {
-            dataDir, content, headless, frames, scene, script,
+            dataDir, content, headless, frames, scene, script, screenshot,
         };
+
+        screenshot.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && !r.Tokens[0].Value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            {
+                r.AddError("--screenshot needs a path ending in .png.");
+            }
+        });
 
         frames.Validators.Add(r =>
         {
@@ -42,6 +51,7 @@ internal static class GameCommandLine
                 Frames = parse.GetValue(frames),
                 Scene = parse.GetValue(scene),
                 ScriptFile = parse.GetValue(script),
+                Screenshot = parse.GetValue(screenshot),
             };
             return GameLauncher.Run(options, output, error);
         });

@@ -13,6 +13,9 @@ internal sealed record RunOptions
 
     public string? Scene { get; init; }
 
+    /// <summary>Save the last frame as PNG here, then exit.</summary>
+    public string? Screenshot { get; init; }
+
     /// <summary>A play script to run through the input path.</summary>
     public string? ScriptFile { get; init; }
 }

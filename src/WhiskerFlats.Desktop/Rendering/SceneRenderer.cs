@@ -34,11 +34,16 @@ internal sealed class SceneRenderer : IDisposable
     public bool Draw(World world, int width, int height)
     {
         var camera = Camera.FindMain(world);
-        Raylib.ClearBackground(RaylibConvert.Color(camera?.backgroundColor ?? new Engine.Core.Color(0.2f, 0.2f, 0.25f)));
+        var background = camera?.backgroundColor ?? new Engine.Core.Color(0.2f, 0.2f, 0.25f);
+        Raylib.ClearBackground(RaylibConvert.Color(background));
         if (camera is null)
         {
             return false;
         }
+
+        // A soft fall from the background colour to a slightly deeper tone keeps the room floating.
+        var deeper = Engine.Core.Color.Lerp(background, new Engine.Core.Color(0.80f, 0.66f, 0.62f), 0.28f);
+        Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibConvert.Color(background), RaylibConvert.Color(deeper));
 
         Batcher.Refresh(_meshes);
         Collect(world);

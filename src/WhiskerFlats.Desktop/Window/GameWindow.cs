@@ -1,6 +1,8 @@
 using Raylib_cs;
 using WhiskerFlats.Desktop.Fonts;
+using WhiskerFlats.Desktop.Headless;
 using WhiskerFlats.Desktop.Rendering;
+using WhiskerFlats.Desktop.Scripting;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Hosting;
 
@@ -19,7 +21,7 @@ internal static class GameWindow
     public const string Title = "Whisker Flats";
 
     /// <summary>Opens the window, loads the first scene through the callback and plays until closed.</summary>
-    public static int Run(GameHost host, WindowOptions options, Action<GameHost> loadScene, TextWriter error)
+    public static int Run(GameHost host, WindowOptions options, Action<GameHost> loadScene, Func<Func<string, bool>, ScriptRunner?> makeScript, TextWriter error)
     {
         if (!DisplayAvailable())
         {
@@ -46,7 +48,12 @@ internal static class GameWindow
             };
             host.World.AddFrameSystem(FramePhase.Draw, renderer);
             loadScene(host);
-            return Loop(host, renderer, options, error);
+            var script = makeScript(path =>
+            {
+                renderer.CaptureTo = path;
+                return true;
+            });
+            return Loop(host, renderer, options, script, error);
         }
         finally
         {
@@ -54,30 +61,54 @@ internal static class GameWindow
         }
     }
 
-    private static int Loop(GameHost host, FrameRenderer renderer, WindowOptions options, TextWriter error)
+    /// <summary>
+    /// Plays the script's frames first, if there is one, then the frames asked for (all of them
+    /// without a script), or until the window closes when no count is given.
+    /// </summary>
+    private static int Loop(GameHost host, FrameRenderer renderer, WindowOptions options, ScriptRunner? script, TextWriter error)
     {
         var world = host.World;
         var screen = new WindowScreen(world.Screen);
-        var frame = 0;
-        while (!Raylib.WindowShouldClose() && !world.QuitRequested && (options.Frames is not { } limit || frame < limit))
+        var steps = script?.Frames().GetEnumerator();
+        var remaining = steps is null ? options.Frames : null;
+        var scripted = steps is not null || options.Frames is not null;
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             screen.HandleKeys();
             screen.Apply();
+            if (steps is not null && !Advance(steps, error, out var failed))
+            {
+                if (failed)
+                {
+                    return HeadlessRun.ScriptFailed;
+                }
+
+                steps = null;
+                remaining = Math.Max(options.Frames ?? 0, options.Screenshot is null ? 0 : 1);
+            }
+
+            if (steps is null && remaining is { } left)
+            {
+                if (left <= 0)
+                {
+                    break;
+                }
+
+                remaining = left - 1;
+                if (left == 1 && options.Screenshot is { } path)
+                {
+                    renderer.CaptureTo = path;
+                }
+            }
+
             if (WantsPlayerScreenshot())
             {
                 renderer.CaptureTo = Screenshot.PlayerPath(DateTime.Now);
                 world.Log.Info($"Screenshot saved to {renderer.CaptureTo}");
             }
 
-            frame++;
-            if (options.Screenshot is { } path && options.Frames is { } last && frame == last)
-            {
-                renderer.CaptureTo = path;
-            }
-
             // Scripted runs step the fixed frame time, so the same frames draw the same pictures.
-            var dt = options.Frames is null ? MathF.Min(Raylib.GetFrameTime(), 0.1f) : host.FrameTime;
-            world.Step(dt);
+            world.Step(scripted ? host.FrameTime : MathF.Min(Raylib.GetFrameTime(), 0.1f));
         }
 
         if (options.Screenshot is { } shot && !renderer.LastCaptureSaved)
@@ -87,6 +118,21 @@ internal static class GameWindow
         }
 
         return 0;
+    }
+
+    private static bool Advance<T>(IEnumerator<T> steps, TextWriter error, out bool failed)
+    {
+        failed = false;
+        try
+        {
+            return steps.MoveNext();
+        }
+        catch (ScriptException e)
+        {
+            error.WriteLine($"whisker-flats: {e.Message}");
+            failed = true;
+            return false;
+        }
     }
 
     private static bool WantsPlayerScreenshot() =>

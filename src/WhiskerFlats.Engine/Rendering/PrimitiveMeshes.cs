@@ -5,7 +5,7 @@ namespace WhiskerFlats.Engine.Rendering;
 /// <summary>Builds the primitive meshes; see <see cref="PrimitiveShape"/> for their sizes.</summary>
 public static class PrimitiveMeshes
 {
-    private const int Segments = 24;
+    private const int Segments = 40;
 
     public static MeshData Build(PrimitiveShape shape) => shape switch
     {

@@ -43,8 +43,8 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// <summary>The rectangle in screen pixels, origin top-left and y down, as pointers report positions.</summary>
-    public WidgetRect ScreenRect
+    /// <summary>The rectangle in window pixels for drawing: origin top-left, y down.</summary>
+    public WidgetRect DrawRect
     {
         get
         {
@@ -53,8 +53,12 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// <summary>True when a screen pixel (top-left origin) lies inside the widget.</summary>
-    public bool ContainsScreenPoint(Vector2 screenPoint) => ScreenRect.Contains(screenPoint);
+    /// <summary>True when a screen point (pixels, origin bottom-left, as pointers and cameras use) lies inside the widget.</summary>
+    public bool ContainsScreenPoint(Vector2 screenPoint)
+    {
+        var scale = Canvas.FindFor(SceneObject)?.ScaleFactor ?? 1f;
+        return CanvasRect.Contains(screenPoint / scale);
+    }
 
     /// <summary>Own layout rectangle and the placement that maps it to canvas units.</summary>
     public void Resolve(out WidgetRect rect, out WidgetPlacement placement)

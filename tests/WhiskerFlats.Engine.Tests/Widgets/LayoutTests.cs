@@ -51,7 +51,7 @@ public sealed class LayoutTests
         widget.anchoredPosition = position;
         widget.sizeDelta = size;
 
-        var rect = widget.ScreenRect;
+        var rect = widget.DrawRect;
 
         if (expected.Width == 0f)
         {
@@ -84,8 +84,8 @@ public sealed class LayoutTests
 
         var rect = child.CanvasRect;
         Assert.Equal(new WidgetRect(560f, 340f, 200f, 200f), rect);
-        Assert.True(child.ContainsScreenPoint(new Vector2(600f, 700f)));
-        Assert.False(child.ContainsScreenPoint(new Vector2(600f, 300f)));
+        Assert.True(child.ContainsScreenPoint(new Vector2(600f, 380f)));
+        Assert.False(child.ContainsScreenPoint(new Vector2(600f, 700f)));
     }
 
     [Fact]
