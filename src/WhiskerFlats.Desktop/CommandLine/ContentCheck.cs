@@ -1,6 +1,7 @@
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Game;
+using WhiskerFlats.Game.Persistence;
 
 namespace WhiskerFlats.Desktop.CommandLine;
 
@@ -19,13 +20,16 @@ internal static class ContentCheck
         ContentLibrary? library = null;
         try
         {
-            library = new ContentLibrary(new DirectoryContentFiles(contentDirectory), GameComposition.ComponentTypes());
-            errors = library.Check(() =>
+            var loaded = new ContentLibrary(new DirectoryContentFiles(contentDirectory), GameComposition.ComponentTypes());
+            library = loaded;
+            World MakeWorld()
             {
                 var world = new World();
-                GameComposition.Configure(world, library);
+                GameComposition.Configure(world, loaded);
                 return world;
-            });
+            }
+
+            errors = [.. loaded.Check(MakeWorld), .. PersistentIds.Check(loaded, MakeWorld)];
         }
         catch (ContentException e)
         {

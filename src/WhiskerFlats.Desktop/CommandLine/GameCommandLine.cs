@@ -59,6 +59,11 @@ internal static class GameCommandLine
         var check = new Command("check-content", "Load every scene and prefab and report every fault");
         check.SetAction(parse => ContentCheck.Run(ContentDirectory(parse.GetValue(content)), output, error));
         root.Subcommands.Add(check);
+
+        var fill = new Option<bool>("--fill") { Description = "Give every empty id a new GUID first" };
+        var ids = new Command("ids", "Report persistent components whose id is empty or used twice (content/ of the working folder unless --content)") { fill };
+        ids.SetAction(parse => IdsCommand.Run(parse.GetValue(content) ?? "content", parse.GetValue(fill), output, error));
+        root.Subcommands.Add(ids);
         return root;
     }
 

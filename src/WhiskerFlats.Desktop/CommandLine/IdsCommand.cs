@@ -1,0 +1,96 @@
+using System.Text.Json;
+using WhiskerFlats.Engine.Content;
+using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Platform;
+using WhiskerFlats.Game;
+using WhiskerFlats.Game.Persistence;
+
+namespace WhiskerFlats.Desktop.CommandLine;
+
+/// <summary>
+/// The ids command: reports persistent components whose id is empty or used twice across the
+/// scenes; with --fill it first gives every empty id a new GUID, rewriting only those values.
+/// </summary>
+internal static class IdsCommand
+{
+    public const string SceneSuffix = ".scene.json";
+
+    public static int Run(string contentDirectory, bool fill, TextWriter output, TextWriter error)
+    {
+        if (!Directory.Exists(contentDirectory))
+        {
+            error.WriteLine($"whisker-flats: content folder '{contentDirectory}' not found (run from the repository or give --content)");
+            return GameCommandLine.UsageError;
+        }
+
+        var files = new DirectoryContentFiles(contentDirectory);
+        var types = GameComposition.ComponentTypes();
+        var faults = 0;
+        if (fill)
+        {
+            foreach (var scene in files.List(string.Empty, SceneSuffix))
+            {
+                faults += FillFile(Path.Join(files.Root, scene), scene, types, output, error);
+            }
+        }
+
+        List<ContentError> errors;
+        try
+        {
+            var library = new ContentLibrary(files, types);
+            errors = PersistentIds.Check(library, () =>
+            {
+                var world = new World();
+                GameComposition.Configure(world, library);
+                return world;
+            });
+        }
+        catch (ContentException e)
+        {
+            errors = [.. e.Errors];
+        }
+
+        foreach (var e in errors)
+        {
+            error.WriteLine(e.ToString());
+        }
+
+        faults += errors.Count;
+        if (faults > 0)
+        {
+            error.WriteLine($"ids: {faults} fault(s) found");
+            return 1;
+        }
+
+        output.WriteLine("ids: every persistent component has an id of its own");
+        return 0;
+    }
+
+    private static int FillFile(string fullPath, string scene, ComponentTypeRegistry types, TextWriter output, TextWriter error)
+    {
+        var before = File.ReadAllBytes(fullPath);
+        byte[] after;
+        int filled;
+        try
+        {
+            after = SceneIdFiller.Fill(before, types, GuidText.New, out filled);
+        }
+        catch (JsonException e)
+        {
+            error.WriteLine($"{scene}: malformed JSON, no ids filled: {e.Message}");
+            return 1;
+        }
+
+        if (filled == 0)
+        {
+            return 0;
+        }
+
+        // Written beside the scene and renamed over it, so an interruption never leaves half a file.
+        var temp = fullPath + ".tmp";
+        File.WriteAllBytes(temp, after);
+        File.Move(temp, fullPath, overwrite: true);
+        output.WriteLine($"{scene}: {filled} id(s) filled");
+        return 0;
+    }
+}
