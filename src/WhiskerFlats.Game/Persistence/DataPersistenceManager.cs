@@ -28,7 +28,7 @@ public sealed class DataPersistenceManager : Component
 
     private bool IsRegistered => ReferenceEquals(Instance, this);
 
-    private FileDataHandler Handler => dataHandler ?? throw new InvalidOperationException("This Data Persistence Manager is a duplicate and keeps no record.");
+    private FileDataHandler Handler => dataHandler ?? throw new InvalidOperationException("This Data Persistence Manager is not the registered one and keeps no record.");
 
     public void NewGame() => gameData = new GameData();
 
@@ -109,9 +109,10 @@ public sealed class DataPersistenceManager : Component
             return;
         }
 
+        // A world without a preference store fails here, before the manager takes the registration.
+        dataHandler = new FileDataHandler(new FileWebGL(World.Get<PreferenceStore>()), Log, World.DataDirectory, fileName, useEncryption);
         Instance = this;
         World.KeepAcrossLoads(SceneObject);
-        dataHandler = new FileDataHandler(new FileWebGL(World.Get<PreferenceStore>()), Log, World.DataDirectory, fileName, useEncryption);
     }
 
     protected override void OnEnable()
