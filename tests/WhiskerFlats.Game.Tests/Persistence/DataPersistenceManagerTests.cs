@@ -85,6 +85,30 @@ public sealed class DataPersistenceManagerTests : IDisposable
     }
 
     [Fact]
+    public void AnUnreadableStoreIsMovedAsideAndNamedAndTheGameStartsAfresh()
+    {
+        var storePath = Path.Join(_folder, PreferenceStore.FileName);
+        File.WriteAllText(storePath, "{ \"cut off");
+        string error;
+
+        using (var host = Create(_folder, First))
+        {
+            host.LoadFirstScene();
+            host.Flag("a").found = true;
+            error = Assert.Single(host.Log.Lines, l => l.Level == Engine.Logging.LogLevel.Error).Text;
+            Assert.Contains(NoData, host.LinesFrom(0));
+        }
+
+        var aside = Assert.Single(Directory.GetFiles(_folder, PreferenceStore.FileName + ".unreadable-*"));
+        Assert.Equal("{ \"cut off", File.ReadAllText(aside));
+        Assert.Contains(storePath, error, StringComparison.Ordinal);
+        Assert.Contains(aside, error, StringComparison.Ordinal);
+        using var restarted = Create(_folder, First);
+        restarted.LoadFirstScene();
+        Assert.Equal(["load a True", "load c False"], restarted.LinesFrom(0));
+    }
+
+    [Fact]
     public void ResetAllDataEmptiesTheProgressAndTheSceneReentersItsOwnEntries()
     {
         using var host = Create(_folder, First);
