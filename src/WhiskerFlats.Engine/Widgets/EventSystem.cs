@@ -1,0 +1,279 @@
+using System.Numerics;
+using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Input;
+
+namespace WhiskerFlats.Engine.Widgets;
+
+/// <summary>
+/// Delivers the pointer and navigation to widgets once a frame, after the input update: the
+/// top-most hit graphic (highest canvas sort order, then the last drawn) takes pointer down, up,
+/// click and drag; a selected widget takes navigation, submit and cancel. A disabled graphic is
+/// not hit. The actions come from a "UI" map with "Point", "Click", "Navigate", "Submit" and
+/// "Cancel".
+/// </summary>
+public sealed class EventSystem : IFrameSystem
+{
+    private readonly World world;
+    private readonly List<Canvas> canvases = [];
+    private readonly List<Selectable> selectables = [];
+    private readonly PointerEventData eventData = new();
+    private InputAction? point;
+    private InputAction? click;
+    private InputAction? navigate;
+    private InputAction? submit;
+    private InputAction? cancel;
+    private bool pointerDown;
+    private Vector2 lastPosition;
+    private IPointerEnterHandler? hoverTarget;
+    private IPointerUpHandler? upTarget;
+    private IPointerClickHandler? clickTarget;
+    private IDragHandler? dragTarget;
+
+    private EventSystem(World world)
+    {
+        this.world = world;
+    }
+
+    public Selectable? CurrentSelected { get; private set; }
+
+    /// <summary>Creates the world's event system, registers it and steps it in the widget phase.</summary>
+    public static EventSystem RegisterIn(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var events = new EventSystem(world);
+        world.Register(events);
+        world.AddFrameSystem(FramePhase.Widgets, events);
+        return events;
+    }
+
+    /// <summary>Takes the five widget actions from a map by name; a missing one is an error naming it.</summary>
+    public void UseActions(InputActionMap map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        point = map.FindAction("Point", throwIfNotFound: true);
+        click = map.FindAction("Click", throwIfNotFound: true);
+        navigate = map.FindAction("Navigate", throwIfNotFound: true);
+        submit = map.FindAction("Submit", throwIfNotFound: true);
+        cancel = map.FindAction("Cancel", throwIfNotFound: true);
+    }
+
+    public void SetSelected(Selectable? selectable) => CurrentSelected = selectable;
+
+    /// <summary>The top-most graphic that pointers hit at a screen point (bottom-left origin), or null.</summary>
+    public Graphic? RaycastTop(Vector2 screenPoint)
+    {
+        canvases.Clear();
+        world.FindObjectsOfType(canvases);
+        SortTopFirst(canvases);
+        Graphic? hit = null;
+        for (var i = 0; i < canvases.Count && hit is null; i++)
+        {
+            hit = TopIn(canvases[i].SceneObject, screenPoint, isRoot: true);
+        }
+        canvases.Clear();
+        return hit;
+    }
+
+    void IFrameSystem.Step(World frameWorld)
+    {
+        if (point is null || !point.Enabled)
+        {
+            return;
+        }
+        if (CurrentSelected is { IsAlive: false })
+        {
+            CurrentSelected = null;
+        }
+        var position = point.ReadValue<Vector2>();
+        var down = click!.ReadValue<float>() >= world.Get<InputSystem>().Settings.PressPoint;
+        var hit = RaycastTop(position)?.SceneObject;
+        eventData.Delta = position - lastPosition;
+        eventData.Position = position;
+        Hover(hit);
+        if (down && !pointerDown)
+        {
+            Press(hit, position);
+        }
+        else if (down && position != lastPosition && Live(dragTarget))
+        {
+            dragTarget!.OnDrag(eventData);
+        }
+        else if (!down && pointerDown)
+        {
+            Release(hit);
+        }
+        pointerDown = down;
+        lastPosition = position;
+        Navigate();
+    }
+
+    private void Hover(SceneObject? hit)
+    {
+        var target = FindHandler<IPointerEnterHandler>(hit);
+        if (ReferenceEquals(target, hoverTarget))
+        {
+            return;
+        }
+        if (Live(hoverTarget) && hoverTarget is IPointerExitHandler exit)
+        {
+            exit.OnPointerExit(eventData);
+        }
+        hoverTarget = target;
+        target?.OnPointerEnter(eventData);
+    }
+
+    private void Press(SceneObject? hit, Vector2 position)
+    {
+        eventData.PressPosition = position;
+        eventData.Delta = Vector2.Zero;
+        if (FindHandler<Selectable>(hit) is null)
+        {
+            CurrentSelected = null;
+        }
+        upTarget = FindHandler<IPointerUpHandler>(hit);
+        clickTarget = FindHandler<IPointerClickHandler>(hit);
+        dragTarget = FindHandler<IDragHandler>(hit);
+        FindHandler<IPointerDownHandler>(hit)?.OnPointerDown(eventData);
+    }
+
+    private void Release(SceneObject? hit)
+    {
+        if (Live(upTarget))
+        {
+            upTarget!.OnPointerUp(eventData);
+        }
+        if (Live(clickTarget) && ReferenceEquals(FindHandler<IPointerClickHandler>(hit), clickTarget))
+        {
+            clickTarget!.OnPointerClick(eventData);
+        }
+        upTarget = null;
+        clickTarget = null;
+        dragTarget = null;
+    }
+
+    private void Navigate()
+    {
+        if (navigate!.Triggered && navigate.ReadValue<Vector2>() is var direction && direction != Vector2.Zero)
+        {
+            CurrentSelected = CurrentSelected is { } from && from.IsInteractable()
+                ? FindNeighbour(from, direction) ?? from
+                : FirstSelectable();
+        }
+        if (submit!.Triggered && CurrentSelected is ISubmitHandler submitHandler && CurrentSelected.IsInteractable())
+        {
+            submitHandler.OnSubmit();
+        }
+        if (cancel!.Triggered && CurrentSelected is ICancelHandler cancelHandler)
+        {
+            cancelHandler.OnCancel();
+        }
+    }
+
+    /// <summary>The interactable widget best placed in the direction: far off the line counts against it.</summary>
+    private Selectable? FindNeighbour(Selectable from, Vector2 direction)
+    {
+        var origin = Centre(from);
+        var dir = Vector2.Normalize(direction);
+        Selectable? best = null;
+        var bestScore = 0f;
+        selectables.Clear();
+        world.FindObjectsOfType(selectables);
+        foreach (var candidate in selectables)
+        {
+            if (ReferenceEquals(candidate, from) || !candidate.IsInteractable())
+            {
+                continue;
+            }
+            var offset = Centre(candidate) - origin;
+            var along = Vector2.Dot(offset, dir);
+            if (along <= 0f)
+            {
+                continue;
+            }
+            var score = along / offset.LengthSquared();
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = candidate;
+            }
+        }
+        selectables.Clear();
+        return best;
+    }
+
+    private Selectable? FirstSelectable()
+    {
+        selectables.Clear();
+        world.FindObjectsOfType(selectables);
+        Selectable? first = null;
+        foreach (var candidate in selectables)
+        {
+            if (candidate.IsInteractable())
+            {
+                first = candidate;
+                break;
+            }
+        }
+        selectables.Clear();
+        return first;
+    }
+
+    private static Vector2 Centre(Selectable selectable) =>
+        selectable.SceneObject.GetComponent<RectTransform>() is { } rect ? rect.CanvasRect.Center : Vector2.Zero;
+
+    private static Graphic? TopIn(SceneObject obj, Vector2 screenPoint, bool isRoot)
+    {
+        if (!obj.ActiveInHierarchy || (!isRoot && obj.GetComponent<Canvas>() is not null))
+        {
+            return null;
+        }
+        var transform = obj.Transform;
+        for (var i = transform.ChildCount - 1; i >= 0; i--)
+        {
+            var hit = TopIn(transform.GetChild(i).SceneObject, screenPoint, isRoot: false);
+            if (hit is not null)
+            {
+                return hit;
+            }
+        }
+        var graphic = obj.GetComponent<Graphic>();
+        return graphic is { IsActiveAndEnabled: true, raycastTarget: true }
+            && obj.GetComponent<RectTransform>() is { } rect
+            && rect.ContainsScreenPoint(screenPoint)
+            && CanvasGroup.BlocksRaycasts(obj)
+            ? graphic
+            : null;
+    }
+
+    /// <summary>The first live, enabled handler on the object or above it.</summary>
+    private static T? FindHandler<T>(SceneObject? obj)
+        where T : class
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<T>() is { } handler && handler is Component { IsActiveAndEnabled: true })
+            {
+                return handler;
+            }
+        }
+        return null;
+    }
+
+    private static bool Live(object? handler) => handler is Component { IsAlive: true };
+
+    /// <summary>Highest sort order first; among equals the later canvas, drawn last, comes first.</summary>
+    private static void SortTopFirst(List<Canvas> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].sortOrder <= item.sortOrder)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
+}
