@@ -1,3 +1,4 @@
+using WhiskerFlats.Desktop.Audio;
 using WhiskerFlats.Desktop.CommandLine;
 using WhiskerFlats.Desktop.Headless;
 using WhiskerFlats.Desktop.Scripting;
@@ -54,7 +55,8 @@ internal static class GameLauncher
                 Content = new DirectoryContentFiles(options.ContentDirectory),
                 ComponentTypes = GameComposition.ComponentTypes(),
                 DataDirectory = options.DataDirectory,
-                RandomSeed = null,
+                // A recorded run repeats exactly: the same picks make the same sound.
+                RandomSeed = options.AudioOut is null ? null : 1,
                 Configure = GameComposition.Configure,
             });
         }
@@ -86,6 +88,12 @@ internal static class GameLauncher
             if (options.Headless && options.Screenshot is not null)
             {
                 error.WriteLine("whisker-flats: --screenshot needs the window; leave out --headless");
+                return GameCommandLine.UsageError;
+            }
+
+            using var audio = DesktopAudio.Open(host.World, options.AudioOut, soundCard: !options.Headless, error);
+            if (audio is null)
+            {
                 return GameCommandLine.UsageError;
             }
 

@@ -18,10 +18,11 @@ internal static class GameCommandLine
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the first of the build list" };
         var script = new Option<string?>("--script") { Description = "Play the steps of this script file (waits, keys, clicks, expected log lines)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file at this path, then quit (with --frames N: after N frames)" };
+        var audioOut = new Option<string?>("--audio-out") { Description = "Write the sound of exactly the frames run to this WAV file instead of the sound card" };
 
         var root = new RootCommand("Whisker Flats: find the cats hidden in cosy little rooms.")
         {
-            dataDir, content, headless, frames, scene, script, screenshot,
+            dataDir, content, headless, frames, scene, script, screenshot, audioOut,
         };
 
         screenshot.Validators.Add(r =>
@@ -52,6 +53,7 @@ internal static class GameCommandLine
                 Scene = parse.GetValue(scene),
                 ScriptFile = parse.GetValue(script),
                 Screenshot = parse.GetValue(screenshot),
+                AudioOut = parse.GetValue(audioOut),
             };
             return GameLauncher.Run(options, output, error);
         });

@@ -18,4 +18,7 @@ internal sealed record RunOptions
 
     /// <summary>A play script to run through the input path.</summary>
     public string? ScriptFile { get; init; }
+
+    /// <summary>A WAV file that receives the sound of the run.</summary>
+    public string? AudioOut { get; init; }
 }

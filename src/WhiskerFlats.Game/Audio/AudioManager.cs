@@ -16,8 +16,9 @@ public sealed class AudioManager : Component
     /// <summary>The playlist; every music record of <see cref="sounds"/> joins it before the first frame.</summary>
     public List<Sound> musics = [];
 
-    // Only picks music tracks; seeded differently on every run.
-    private readonly Random random = new();
+    // Only picks music tracks. Drawn from the world's generator, which the game seeds
+    // differently on every run and tests and recordings seed to repeat.
+    private Random random = new();
 
     public static AudioManager? Instance { get; private set; }
 
@@ -126,6 +127,7 @@ public sealed class AudioManager : Component
         }
 
         Instance = this;
+        random = new Random(World.Random.Range(int.MinValue, int.MaxValue));
         World.KeepAcrossLoads(SceneObject);
         foreach (var sound in sounds)
         {
