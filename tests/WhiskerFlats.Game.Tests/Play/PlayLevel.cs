@@ -1,0 +1,240 @@
+using System.Numerics;
+using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Hosting;
+using WhiskerFlats.Engine.Input;
+using WhiskerFlats.Engine.Rendering;
+using WhiskerFlats.Game.Audio;
+using WhiskerFlats.Game.Play;
+
+namespace WhiskerFlats.Game.Tests.Play;
+
+/// <summary>
+/// A small level played headless through the real input path: a camera, an input manager, the
+/// two managers, a room of four walls on a turning anchor and cats spread over the floor.
+/// </summary>
+internal sealed class PlayLevel : IDisposable
+{
+    public const string SceneName = "Level";
+
+    /// <summary>A toilet whose "Show" lifts its lid and its cat out of the bowl over a second, calling PlaySound at 0.2 s.</summary>
+    public const string ToiletController = """
+        { "states": [ { "name": "Closed" }, { "name": "Open", "clip": "Open" } ],
+          "transitions": [ { "from": "Closed", "to": "Open", "trigger": "Show" } ],
+          "clips": { "Open": {
+            "tracks": [ { "path": "Lid", "property": "rotation", "keys": [ { "time": 0, "value": [0, 0, 0] }, { "time": 1, "value": [-100, 0, 0] } ] },
+                        { "path": "Toilet Cat", "property": "position", "keys": [ { "time": 0, "value": [0, 0, 0] }, { "time": 1, "value": [0, 1.2, 0] } ] } ],
+            "events": [ { "time": 0.2, "method": "PlaySound" } ] } } }
+        """;
+
+    /// <summary>Every sound level play asks for; each plays a 0.1 s blip, so a sound is heard for six frames.</summary>
+    public static readonly string[] SoundNames =
+        ["Click Hidden Object", "Special Hidden Object", "Find Object", "Rotate", "Reveal Hidden Object", "Toilet Flush", "Faucet"];
+
+    private PlayLevel(GameHost host)
+    {
+        Host = host;
+    }
+
+    public GameHost Host { get; }
+
+    public World World => Host.World;
+
+    public InputSystem Input => World.Get<InputSystem>();
+
+    public GameManager Game => GameManager.Instance!;
+
+    public LevelManager Level => LevelManager.Instance!;
+
+    public static Options Default => new();
+
+    public static PlayLevel Load(Options options, string? dataDirectory = null)
+    {
+        var files = InlineContent.Scenes((SceneName, Scene(options)), ("Other", """{ "objects": [] }"""));
+        files.Add("animations/Toilet.controller.json", ToiletController);
+        files.Add("sounds/blip.json", """{ "layers": [ { "frequency": 1000, "length": 0.05, "envelope": { "release": 0.05, "sustain": 1 } } ] }""");
+        var host = new GameHost(new GameHostOptions
+        {
+            Content = files,
+            ComponentTypes = GameComposition.ComponentTypes(),
+            DataDirectory = dataDirectory,
+            Configure = GameComposition.Configure,
+        });
+        host.LoadScene(SceneName);
+        return new PlayLevel(host);
+    }
+
+    public static string Scene(Options o)
+    {
+        var objects = new List<string>
+        {
+            """{ "name": "Main Camera", "tag": "MainCamera", "position": [10, 10, 10], "rotation": [-35, 45, 0], "components": [ { "type": "Camera", "orthographicSize": 5 } ] }""",
+            """{ "name": "Input Manager", "components": [ { "type": "InputManager" } ] }""",
+            """{ "name": "Game Manager", "components": [ { "type": "GameManager" } ] }""",
+            $$"""{ "name": "Audio Manager", "components": [ { "type": "AudioManager", "sounds": [ {{string.Join(", ", Array.ConvertAll(SoundNames, n => $$"""{ "name": "{{n}}", "clip": "blip", "audioMixer": "SFX" }"""))}} ] } ] }""",
+            $$"""
+            { "name": "Level Manager", "components": [ { "type": "LevelManager", "columnEaseType": "Linear",
+                "bedroomWalls": [ { "ref": "Room/Wall 0" }, { "ref": "Room/Wall 1" }, { "ref": "Room/Wall 2" }, { "ref": "Room/Wall 3" } ],
+                "levelAnchor": { "ref": "Room" }, "columnObject": { "ref": "Room/Column" } } ] }
+            """,
+        };
+        if (o.Persistence)
+        {
+            objects.Add("""{ "name": "Data Persistence Manager", "components": [ { "type": "DataPersistenceManager", "fileName": "play.game" } ] }""");
+        }
+
+        if (o.Achievements)
+        {
+            objects.Add("""{ "name": "Achievements", "components": [ { "type": "AchievementsManager", "findAllObjectsAchievementName": "ALL_CATS" } ] }""");
+        }
+
+        var room = new List<string>
+        {
+            Wall(0, 0f), Wall(1, 1f), Wall(2, 1f), Wall(3, 0f),
+            """{ "name": "Column", "position": [-2, 1, -2] }""",
+        };
+        for (var i = 0; i < o.Cats; i++)
+        {
+            room.Add(Findable($"Cat {i}", "HiddenObject", CatPosition(i), tagged: o.Tagged));
+        }
+
+        if (o.Special)
+        {
+            room.Add(Findable("Golden Fish", "SpecialObject", new Vector3(-1.5f, 0.5f, 1.5f), tagged: false));
+        }
+
+        if (o.Toilet)
+        {
+            room.Add($$"""
+                { "name": "Toilet", "position": [1.5, 0.5, -1.5], "components": [
+                    { "type": "BoxCollider" }, { "type": "Animator", "controller": "Toilet" },
+                    { "type": "RevealHiddenObject", "objectType": "Toilet", "timeToPlayAudio": 0.3
+                      {{(o.ToiletRevealsCat ? """, "hiddenObject": { "ref": "Room/Toilet/Toilet Cat/Body" }""" : string.Empty)}} } ],
+                  "children": [
+                    { "name": "Lid" },
+                    {{Findable("Toilet Cat", "HiddenObject", Vector3.Zero, tagged: true, revealedBy: "Room/Toilet")}} ] }
+                """);
+        }
+
+        objects.Add($$"""{ "name": "Room", "components": [ { "type": "LevelAnchorController", "cycleTime": 0.5, "easeType": "InOutSine" } ], "children": [ {{string.Join(", ", room)}} ] }""");
+        return $$"""{ "objects": [ {{string.Join(", ", objects)}} ] }""";
+    }
+
+    public static Vector3 CatPosition(int i) => new(-1.5f + (i % 4), 0.5f, -1.5f + (2 * (i / 4)));
+
+    public HiddenObject Cat(int i) => Find($"Room/Cat {i}").GetComponent<HiddenObject>()!;
+
+    /// <summary>An object by its path from a root object, such as "Room/Cat 1".</summary>
+    public SceneObject Find(string path)
+    {
+        var slash = path.IndexOf('/');
+        var root = World.Find(slash < 0 ? path : path[..slash])!;
+        return slash < 0 ? root : root.Transform.Find(path[(slash + 1)..])!.SceneObject;
+    }
+
+    public T Get<T>(string path)
+        where T : class => Find(path).GetComponent<T>()!;
+
+    /// <summary>Clicks with the mouse at the object's projected centre, in the frame the button goes down.</summary>
+    public void Click(SceneObject target)
+    {
+        var p = Camera.FindMain(World)!.WorldToScreenPoint(target.Transform.Position);
+        Input.Mouse.SetPosition(new Vector2(p.X, p.Y));
+        Input.Mouse.SetButton(MouseButton.Left, true);
+        Host.Step();
+        Input.Mouse.SetButton(MouseButton.Left, false);
+        Host.Step();
+    }
+
+    public void Click(Component target) => Click(target.SceneObject);
+
+    /// <summary>Presses and releases keys together: each is down for one frame.</summary>
+    public void Press(params Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            Input.Keyboard.SetKey(key, true);
+        }
+
+        Host.Step();
+        foreach (var key in keys)
+        {
+            Input.Keyboard.SetKey(key, false);
+        }
+
+        Host.Step();
+    }
+
+    /// <summary>Turns the room with a key and waits until the turn has ended.</summary>
+    public void Turn(Key key)
+    {
+        Press(key);
+        Assert.True(Host.StepUntil(() => Level.CanRotate, 120), "the turn never ended");
+        Host.StepSeconds(0.5f);
+    }
+
+    public bool Playing(string sound) => Array.Find(AudioManager.Instance!.sounds, s => s.name == sound)!.audioSource!.IsPlaying;
+
+    /// <summary>The level-play sounds playing now.</summary>
+    public List<string> PlayingSounds() => [.. Array.FindAll(SoundNames, Playing)];
+
+    /// <summary>Closes one of the gates that play consults.</summary>
+    public void Refuse(Refusal refusal)
+    {
+        switch (refusal)
+        {
+            case Refusal.Paused:
+                Game.PauseGame();
+                break;
+            case Refusal.PlayNotAllowed:
+                Game.CanPlayGame = false;
+                break;
+            case Refusal.LevelCompleted:
+                Game.LevelCompleted();
+                break;
+            case Refusal.RotationGateClosed:
+                Level.CanRotate = false;
+                break;
+        }
+    }
+
+    public float Yaw => Find("Room").Transform.LocalEulerAngles.Y;
+
+    public int LogCount(string text) => Host.Log.Count(text);
+
+    public void Dispose() => Host.Dispose();
+
+    private static string Wall(int index, float scale) =>
+        $$"""{ "name": "Wall {{index}}", "scale": {{scale}}, "components": [ { "type": "WallController", "cycleTime": 0.3 } ] }""";
+
+    private static string Findable(string name, string type, Vector3 at, bool tagged, string? revealedBy = null) => $$"""
+        { "name": "{{name}}", {{(tagged ? "\"tag\": \"Hidden Object\"," : string.Empty)}} "position": [{{at.X}}, {{at.Y}}, {{at.Z}}],
+          "components": [
+            { "type": "BoxCollider", "size": [0.6, 0.6, 0.6] },
+            { "type": "Outline", "enabled": false, "color": "#ffc83d" },
+            { "type": "{{type}}", "id": "{{IdOf(name)}}", "foundOutline": { "ref": "{{Path(name, revealedBy)}}" }, "searchOutline": { "ref": "{{Path(name, revealedBy)}}/Body" }
+              {{(revealedBy is null ? string.Empty : $$""", "isRevelable": true, "revealHiddenObjectScript": { "ref": "{{revealedBy}}" }""")}} } ],
+          "children": [ { "name": "Body", "active": {{(revealedBy is null ? "true" : "false")}}, "components": [ { "type": "Outline", "enabled": false, "color": "#00e5ff" }, { "type": "MeshRenderer", "primitive": "Sphere" } ] } ] }
+        """;
+
+    private static string Path(string name, string? parent) => (parent ?? "Room") + "/" + name;
+
+    /// <summary>A fixed id per name, so a reload finds the same saved entry.</summary>
+    public static string IdOf(string name) => new Guid(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(name)).AsSpan(0, 16)).ToString();
+
+    internal sealed record Options
+    {
+        public int Cats { get; init; } = 3;
+
+        public bool Tagged { get; init; } = true;
+
+        public bool Special { get; init; }
+
+        public bool Toilet { get; init; }
+
+        public bool ToiletRevealsCat { get; init; } = true;
+
+        public bool Persistence { get; init; }
+
+        public bool Achievements { get; init; }
+    }
+}
