@@ -17,7 +17,6 @@ public sealed class CrashSafetyTests : IDisposable
     {
         var path = _folder.File(PreferenceStore.FileName);
         var moments = new Random(6);
-        var progressed = 0;
         for (var kill = 0; kill < Kills; kill++)
         {
             var (ready, lastFlushed) = RunAndKill(path, TimeSpan.FromMilliseconds(moments.Next(0, 25)));
@@ -28,11 +27,8 @@ public sealed class CrashSafetyTests : IDisposable
             var count = int.Parse(store.GetString("count", "0"), CultureInfo.InvariantCulture);
             Assert.True(count == lastFlushed || count == lastFlushed + 1, $"kill {kill}: stored {count}, last flush reported {lastFlushed}");
             Assert.Equal(count == 0 ? string.Empty : CrashChild.Record(count), store.GetString("record"));
-            progressed += count > ready ? 1 : 0;
+            Assert.True(count > ready, $"kill {kill}: the child died before its first save");
         }
-
-        // Most children got to save before they died; otherwise the kills tested nothing.
-        Assert.True(progressed > Kills / 2, $"only {progressed} of {Kills} children saved anything");
     }
 
     /// <summary>Starts the child, kills it after the delay, and returns the numbers it reported.</summary>
@@ -59,11 +55,14 @@ public sealed class CrashSafetyTests : IDisposable
 
         var ready = int.Parse(first["ready ".Length..], CultureInfo.InvariantCulture);
 
+        // Kill only once the child is saving, however busy the machine is, so every kill lands
+        // somewhere in a stream of writes.
+        var firstSave = child.StandardOutput.ReadLine();
         Thread.Sleep(delay);
         child.Kill();
         child.WaitForExit();
 
-        var last = ready;
+        var last = firstSave is null ? ready : int.Parse(firstSave, CultureInfo.InvariantCulture);
         while (child.StandardOutput.ReadLine() is { } line)
         {
             last = int.Parse(line, CultureInfo.InvariantCulture);
