@@ -7,6 +7,7 @@ using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Logging;
 using WhiskerFlats.Game;
+using WhiskerFlats.Game.Ads.StandIn;
 
 namespace WhiskerFlats.Desktop;
 
@@ -72,6 +73,7 @@ internal static class GameLauncher
             host.World.Log.AddSink(new TextWriterLogSink(error));
             host.World.Log.AddSink(fileLog);
             host.World.RethrowHookExceptions = false;
+            host.World.Get<StandInAdSettings>().InstantRewards = options.InstantRewards;
             var scenes = host.World.Scenes;
             if (options.Scene is { } name && scenes.FindInBuild(name) is null)
             {

@@ -3,6 +3,7 @@ using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Input;
 using WhiskerFlats.Engine.Preferences;
+using WhiskerFlats.Game.Ads;
 using WhiskerFlats.Game.Audio;
 using WhiskerFlats.Game.Platform;
 
@@ -26,5 +27,6 @@ public static class GameComposition
         world.Scenes.BeforeFirstScene(StorefrontManager.InitOnPlayMode);
         GameAudio.Install(world, content);
         AnimationSystem.Install(world, content);
+        AdSetup.Install(world);
     }
 }

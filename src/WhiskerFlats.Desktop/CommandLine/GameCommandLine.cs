@@ -19,10 +19,11 @@ internal static class GameCommandLine
         var script = new Option<string?>("--script") { Description = "Play the steps of this script file (waits, keys, clicks, expected log lines)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file at this path, then quit (with --frames N: after N frames)" };
         var audioOut = new Option<string?>("--audio-out") { Description = "Write the sound of exactly the frames run to this WAV file instead of the sound card" };
+        var instantRewards = new Option<bool>("--instant-rewards") { Description = "Advertisements end on the next frame and rewarded videos pay at once (for tests)" };
 
         var root = new RootCommand("Whisker Flats: find the cats hidden in cosy little rooms.")
         {
-            dataDir, content, headless, frames, scene, script, screenshot, audioOut,
+            dataDir, content, headless, frames, scene, script, screenshot, audioOut, instantRewards,
         };
 
         screenshot.Validators.Add(r =>
@@ -54,6 +55,7 @@ internal static class GameCommandLine
                 ScriptFile = parse.GetValue(script),
                 Screenshot = parse.GetValue(screenshot),
                 AudioOut = parse.GetValue(audioOut),
+                InstantRewards = parse.GetValue(instantRewards),
             };
             return GameLauncher.Run(options, output, error);
         });

@@ -21,4 +21,7 @@ internal sealed record RunOptions
 
     /// <summary>A WAV file that receives the sound of the run.</summary>
     public string? AudioOut { get; init; }
+
+    /// <summary>Advertisements end on the next frame and rewarded videos pay at once.</summary>
+    public bool InstantRewards { get; init; }
 }
