@@ -63,7 +63,7 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
     /// <summary>Rebuilds what depends on the scene's objects, as after a load.</summary>
     public void Rebuild()
     {
-        _scene.Batcher.Build(_world, _meshes);
+        _scene.Rebuild(_world);
         _widgets.PrepareFonts(_world);
     }
 

@@ -9,7 +9,8 @@ internal static class GpuMesh
     /// <summary>Raylib indexes with 16-bit numbers.</summary>
     public const int MaxVertices = ushort.MaxValue + 1;
 
-    public static Mesh Upload(MeshData data)
+    /// <summary>Uploads the mesh, with a colour per vertex when given (white otherwise).</summary>
+    public static Mesh Upload(MeshData data, Color[]? colors = null)
     {
         if (data.VertexCount > MaxVertices)
         {
@@ -32,6 +33,14 @@ internal static class GpuMesh
             normals[i * 3] = n.X;
             normals[(i * 3) + 1] = n.Y;
             normals[(i * 3) + 2] = n.Z;
+        }
+
+        // Every mesh carries colours, so all draws share one vertex layout.
+        mesh.AllocColors();
+        var rgba = mesh.ColorsAs<Color>();
+        for (var i = 0; i < data.VertexCount; i++)
+        {
+            rgba[i] = colors?[i] ?? Color.White;
         }
 
         var indices = mesh.IndicesAs<ushort>();

@@ -22,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly HashSet<MeshRenderer> _outlinedSet = [];
     private readonly List<int> _outlineEnds = [];
     private readonly List<MeshRenderer> _children = [];
+    private readonly ShadowCasterState _casters = new();
 
     public SceneRenderer(MeshCache meshes)
     {
@@ -45,7 +46,11 @@ internal sealed class SceneRenderer : IDisposable
         var deeper = Engine.Core.Color.Lerp(background, new Engine.Core.Color(0.80f, 0.66f, 0.62f), 0.28f);
         Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibConvert.Color(background), RaylibConvert.Color(deeper));
 
-        Batcher.Refresh(_meshes);
+        if (Batcher.Refresh(_meshes))
+        {
+            _casters.Invalidate();
+        }
+
         Collect(world);
         var light = Light.FindMain(world);
         var shadows = light is not null && DrawShadowPass(light, width, height);
@@ -61,6 +66,13 @@ internal sealed class SceneRenderer : IDisposable
         ShadowMap.Unbind();
         Raylib.EndMode3D();
         return true;
+    }
+
+    /// <summary>Merges the static batches of the scene now loaded.</summary>
+    public void Rebuild(World world)
+    {
+        Batcher.Build(world, _meshes);
+        _casters.Invalidate();
     }
 
     public void Dispose()
@@ -96,25 +108,39 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Renders the shadow map, unless no caster and not the light moved since the last frame:
+    /// then the map from then still holds, and most frames of a still room skip the pass.
+    /// </summary>
     private bool DrawShadowPass(Light light, int width, int height)
     {
         var bounds = Bounds.Empty;
+        _casters.Begin(light.Direction);
         foreach (var batch in Batcher.Batches)
         {
-            bounds = bounds.Encapsulate(batch.LocalBounds.Transformed(batch.Model));
+            var model = batch.Model;
+            bounds = bounds.Encapsulate(batch.LocalBounds.Transformed(model));
+            _casters.Add(model, batch.CastShadows);
         }
 
         foreach (var r in _renderers)
         {
             if (!Batcher.Contains(r))
             {
-                bounds = bounds.Encapsulate(_meshes.For(r).Data.Bounds.Transformed(r.Transform.WorldMatrix));
+                var world = r.Transform.WorldMatrix;
+                bounds = bounds.Encapsulate(_meshes.For(r).Data.Bounds.Transformed(world));
+                _casters.Add(world, r.castShadows);
             }
         }
 
         if (bounds.IsEmpty)
         {
             return false;
+        }
+
+        if (!_casters.Changed())
+        {
+            return true;
         }
 
         _shadowMap.Fit(bounds, light.Direction);
@@ -146,7 +172,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         foreach (var batch in Batcher.Batches)
         {
-            DrawBatch(batch, _materials.Lit(batch.Color, batch.ReceiveShadows));
+            DrawBatch(batch, _materials.Lit(Engine.Core.Color.White, batch.ReceiveShadows));
         }
 
         foreach (var r in _renderers)

@@ -7,27 +7,31 @@ internal static class ShaderSources
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 lightViewProjection;
         out vec3 fragNormal;
         out vec4 fragLightSpace;
+        out vec4 fragColor;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragColor = vertexColor;
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
             fragLightSpace = lightViewProjection * world;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // Hemisphere ambient plus a wrapped directional term; shadows are filtered over a 4x4
-    // bilinear footprint so their edges stay soft at any zoom.
+    // Hemisphere ambient plus a wrapped directional term; shadows are filtered over a 3x3
+    // footprint spread by the light's softness, so their edges stay soft.
     public const string LitFragment = """
         #version 330
         in vec3 fragNormal;
         in vec4 fragLightSpace;
+        in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -55,14 +59,14 @@ internal static class ShaderSources
             float depth = p.z - mix(0.0030, 0.0008, facing);
             vec2 step = shadowTexel * shadowSoftness;
             float sum = 0.0;
-            for (int y = -1; y <= 2; y++)
+            for (int y = -1; y <= 1; y++)
             {
-                for (int x = -1; x <= 2; x++)
+                for (int x = -1; x <= 1; x++)
                 {
-                    sum += shadowAt(p.xy + (vec2(x, y) - 0.5) * step, depth);
+                    sum += shadowAt(p.xy + vec2(x, y) * step, depth);
                 }
             }
-            return sum / 16.0;
+            return sum / 9.0;
         }
 
         void main()
@@ -74,7 +78,7 @@ internal static class ShaderSources
             float shadow = receiveShadows > 0.5 && facing > 0.0 ? shadowFactor(facing) : 0.0;
             diffuse *= 1.0 - shadow * shadowStrength;
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec3 lit = colDiffuse.rgb * (ambient + lightColor * diffuse);
+            vec3 lit = colDiffuse.rgb * fragColor.rgb * (ambient + lightColor * diffuse);
             finalColor = vec4(lit, 1.0);
         }
         """;

@@ -7,25 +7,25 @@ using Transform = WhiskerFlats.Engine.Core.Transform;
 namespace WhiskerFlats.Desktop.Rendering;
 
 /// <summary>
-/// The static renderers of one material under one moving ancestor, merged into as few meshes as
-/// the 16-bit indices allow, in that ancestor's space: moving the ancestor moves the batch.
+/// The static renderers of one material (the lit program with the same shadow flags) under one
+/// moving ancestor, merged into as few meshes as the 16-bit indices allow, in that ancestor's
+/// space: moving the ancestor moves the batch. Colours travel as vertex colours, so one draw
+/// covers furniture of every colour.
 /// </summary>
 internal sealed class StaticBatch : IDisposable
 {
     private readonly List<MeshRenderer> _members = [];
+    private readonly List<EngineColor> _bakedColors = [];
     private readonly List<Mesh> _meshes = [];
 
-    public StaticBatch(Transform? anchor, EngineColor color, bool castShadows, bool receiveShadows)
+    public StaticBatch(Transform? anchor, bool castShadows, bool receiveShadows)
     {
         Anchor = anchor;
-        Color = color;
         CastShadows = castShadows;
         ReceiveShadows = receiveShadows;
     }
 
     public Transform? Anchor { get; }
-
-    public EngineColor Color { get; }
 
     public bool CastShadows { get; }
 
@@ -40,17 +40,17 @@ internal sealed class StaticBatch : IDisposable
 
     public Matrix4x4 Model => Anchor?.WorldMatrix ?? Matrix4x4.Identity;
 
-    public bool Matches(MeshRenderer r) =>
-        r.color == Color && r.castShadows == CastShadows && r.receiveShadows == ReceiveShadows;
+    public bool Matches(MeshRenderer r) => r.castShadows == CastShadows && r.receiveShadows == ReceiveShadows;
 
     public void Add(MeshRenderer renderer) => _members.Add(renderer);
 
-    /// <summary>True when a member died, hid, or changed its material since the batch was built.</summary>
+    /// <summary>True when a member died, hid, changed its shadow flags or its colour since the batch was built.</summary>
     public bool IsStale()
     {
-        foreach (var r in _members)
+        for (var i = 0; i < _members.Count; i++)
         {
-            if (!r.IsActiveAndEnabled || !Matches(r))
+            var r = _members[i];
+            if (!r.IsActiveAndEnabled || !Matches(r) || r.color != _bakedColors[i])
             {
                 return true;
             }
@@ -59,7 +59,7 @@ internal sealed class StaticBatch : IDisposable
         return false;
     }
 
-    /// <summary>Drops the members that no longer fit and merges the rest; returns the dropped ones.</summary>
+    /// <summary>Drops the members that hid or no longer fit, into the list, and merges the rest.</summary>
     public void Rebuild(MeshCache meshes, List<MeshRenderer> dropped)
     {
         ReleaseMeshes();
@@ -72,6 +72,7 @@ internal sealed class StaticBatch : IDisposable
             }
         }
 
+        _bakedColors.Clear();
         var toAnchor = Anchor is not null && Matrix4x4.Invert(Anchor.WorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
         var merger = new MeshMerger();
         foreach (var r in _members)
@@ -82,7 +83,8 @@ internal sealed class StaticBatch : IDisposable
                 Flush(merger);
             }
 
-            merger.Append(data, r.Transform.WorldMatrix * toAnchor);
+            merger.Append(data, r.Transform.WorldMatrix * toAnchor, RaylibConvert.Color(r.color));
+            _bakedColors.Add(r.color);
         }
 
         Flush(merger);
@@ -97,9 +99,9 @@ internal sealed class StaticBatch : IDisposable
             return;
         }
 
-        var data = merger.Take();
+        var (data, colors) = merger.Take();
         LocalBounds = LocalBounds.Encapsulate(data.Bounds);
-        _meshes.Add(GpuMesh.Upload(data));
+        _meshes.Add(GpuMesh.Upload(data, colors));
     }
 
     private void ReleaseMeshes()

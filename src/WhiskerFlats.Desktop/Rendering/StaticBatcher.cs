@@ -6,7 +6,8 @@ namespace WhiskerFlats.Desktop.Rendering;
 /// <summary>
 /// Merges the meshes of static objects when a scene loads. A renderer is batched when its object
 /// is static and no outline covers it; it joins the batch of its material under its nearest
-/// moving ancestor. A member that hides, dies or changes colour leaves its batch and is drawn alone.
+/// moving ancestor. A member that hides, dies or changes its shadow flags leaves its batch and is
+/// drawn alone; a colour change rebuilds the batch.
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
@@ -17,6 +18,8 @@ internal sealed class StaticBatcher : IDisposable
     public bool Enabled { get; set; } = true;
 
     public IReadOnlyList<StaticBatch> Batches => _batches;
+
+
 
     public bool Contains(MeshRenderer renderer) => _batched.Contains(renderer);
 
@@ -41,7 +44,7 @@ internal sealed class StaticBatcher : IDisposable
             var batch = Find(anchor, r);
             if (batch is null)
             {
-                batch = new StaticBatch(anchor, r.color, r.castShadows, r.receiveShadows);
+                batch = new StaticBatch(anchor, r.castShadows, r.receiveShadows);
                 _batches.Add(batch);
             }
 
@@ -56,9 +59,10 @@ internal sealed class StaticBatcher : IDisposable
         }
     }
 
-    /// <summary>Rebuilds the batches whose members changed; runs every frame and costs a flag check per member.</summary>
-    public void Refresh(MeshCache meshes)
+    /// <summary>Rebuilds the batches whose members changed; true when any was. Runs every frame: a few checks per member.</summary>
+    public bool Refresh(MeshCache meshes)
     {
+        var rebuilt = false;
         foreach (var batch in _batches)
         {
             if (!batch.IsStale())
@@ -68,11 +72,14 @@ internal sealed class StaticBatcher : IDisposable
 
             _scratch.Clear();
             batch.Rebuild(meshes, _scratch);
+            rebuilt = true;
             foreach (var r in _scratch)
             {
                 _batched.Remove(r);
             }
         }
+
+        return rebuilt;
     }
 
     public void Clear()
