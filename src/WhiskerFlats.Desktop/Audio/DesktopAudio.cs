@@ -43,6 +43,8 @@ internal sealed class DesktopAudio : IDisposable
         if (SoundCardOutput.TryOpen() is { } card)
         {
             audio.Output = card;
+            // Clips render on first use; in the window that would stall the first frames.
+            _ = Task.Run(audio.Sounds.RenderAll);
             return new DesktopAudio(card);
         }
 
