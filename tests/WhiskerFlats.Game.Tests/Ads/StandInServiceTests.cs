@@ -1,7 +1,9 @@
 using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Input;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Ads;
 using WhiskerFlats.Game.Ads.StandIn;
+using WhiskerFlats.Game.Input;
 
 namespace WhiskerFlats.Game.Tests.Ads;
 
@@ -74,6 +76,36 @@ public sealed class StandInServiceTests
         Assert.True(host.Log.Contains("Ad: white interstitial skipped while a rewarded video shows"));
         host.StepSeconds(5f);
         Assert.Equal(1, hints);
+    }
+
+    [Fact]
+    public void AClickOnTheCloseButtonEndsTheVideoWithoutItsReward()
+    {
+        using var host = AdsHost.Started();
+        var input = host.World.Get<InputSystem>();
+        if (!host.World.TryGet(out EventSystem events))
+        {
+            events = EventSystem.RegisterIn(host.World);
+        }
+
+        using var actions = new PlayerInputActions(input);
+        actions.UI.Enable();
+        events.UseActions(actions.UI.Get());
+        var hints = 0;
+        RewardManager.ShowRewardAD(host.World, () => hints++);
+        var close = host.Ads().Overlay!.SceneObject.Transform.Find("Close Button")!.SceneObject.GetComponent<RectTransform>()!;
+
+        // At the reference resolution a canvas unit is a pixel, measured from the bottom-left as pointers are.
+        input.Mouse.SetPosition(close.CanvasRect.Center);
+        host.Step();
+        input.Mouse.SetButton(MouseButton.Left, true);
+        host.Step();
+        input.Mouse.SetButton(MouseButton.Left, false);
+        host.Step();
+        host.StepSeconds(6f);
+
+        Assert.Equal(0, hints);
+        Assert.True(host.Log.Contains("Ad: rewarded video closed"));
     }
 
     [Fact]
