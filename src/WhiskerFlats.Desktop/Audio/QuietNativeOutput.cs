@@ -32,10 +32,21 @@ internal sealed partial class QuietNativeOutput : IDisposable
         Console.Out.Flush();
         Console.Error.Flush();
         _ = Flush(IntPtr.Zero);
-        _savedOutput = Duplicate(StandardOutput);
-        _savedError = Duplicate(StandardError);
-        _ = DuplicateTo(nowhere, StandardOutput);
-        _ = DuplicateTo(nowhere, StandardError);
+        var savedOutput = Duplicate(StandardOutput);
+        var savedError = Duplicate(StandardError);
+        if (savedOutput >= 0 && savedError >= 0)
+        {
+            _savedOutput = savedOutput;
+            _savedError = savedError;
+            _ = DuplicateTo(nowhere, StandardOutput);
+            _ = DuplicateTo(nowhere, StandardError);
+        }
+        else
+        {
+            CloseIfOpen(savedOutput);
+            CloseIfOpen(savedError);
+        }
+
         _ = Close(nowhere);
     }
 
@@ -52,6 +63,14 @@ internal sealed partial class QuietNativeOutput : IDisposable
         _ = DuplicateTo(_savedError, StandardError);
         _ = Close(_savedOutput);
         _ = Close(_savedError);
+    }
+
+    private static void CloseIfOpen(int descriptor)
+    {
+        if (descriptor >= 0)
+        {
+            _ = Close(descriptor);
+        }
     }
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]

@@ -24,26 +24,26 @@ internal sealed unsafe class SoundCardOutput : IAudioOutput, IDisposable
     /// <summary>The sound card output, or null when no playback device can be opened.</summary>
     public static SoundCardOutput? TryOpen()
     {
+        // The device and stream report their set-up in many lines; the caller says it in one.
         using (new QuietNativeOutput())
         {
             Raylib.InitAudioDevice();
-        }
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                return null;
+            }
 
-        if (!Raylib.IsAudioDeviceReady())
-        {
-            return null;
-        }
+            Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+            var stream = Raylib.LoadAudioStream(AudioFormat.SampleRate, 32, AudioFormat.Channels);
+            if (!Raylib.IsAudioStreamValid(stream))
+            {
+                Raylib.CloseAudioDevice();
+                return null;
+            }
 
-        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
-        var stream = Raylib.LoadAudioStream(AudioFormat.SampleRate, 32, AudioFormat.Channels);
-        if (!Raylib.IsAudioStreamValid(stream))
-        {
-            Raylib.CloseAudioDevice();
-            return null;
+            Raylib.PlayAudioStream(stream);
+            return new SoundCardOutput(stream);
         }
-
-        Raylib.PlayAudioStream(stream);
-        return new SoundCardOutput(stream);
     }
 
     public void Write(ReadOnlySpan<float> block)
