@@ -1,10 +1,10 @@
 using WhiskerFlats.Engine.Animation;
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
-using WhiskerFlats.Engine.Input;
 using WhiskerFlats.Engine.Preferences;
 using WhiskerFlats.Game.Ads;
 using WhiskerFlats.Game.Audio;
+using WhiskerFlats.Game.Input;
 using WhiskerFlats.Game.Platform;
 
 namespace WhiskerFlats.Game;
@@ -22,7 +22,7 @@ public static class GameComposition
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(content);
-        InputSystem.RegisterIn(world);
+        GameInput.Install(world);
         world.Scenes.BeforeFirstScene(PreferenceStore.RegisterIn);
         world.Scenes.BeforeFirstScene(StorefrontManager.InitOnPlayMode);
         GameAudio.Install(world, content);

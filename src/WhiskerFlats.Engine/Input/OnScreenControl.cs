@@ -53,5 +53,19 @@ public abstract class OnScreenControl : Component
 
     protected void SendValueToControl(float value) => control?.QueueValue(value);
 
-    protected void SendValueToControl(Vector2 value) => control?.QueueValue(value);
+    /// <summary>
+    /// Writes the value; into a per-frame control (a delta, a scroll) it adds to what other
+    /// on-screen controls wrote this frame, so a pinch and a slider on one scroll both count.
+    /// </summary>
+    protected void SendValueToControl(Vector2 value)
+    {
+        if (control is { ResetsEachUpdate: true })
+        {
+            control.AddToQueued(value);
+        }
+        else
+        {
+            control?.QueueValue(value);
+        }
+    }
 }

@@ -31,6 +31,9 @@ public class StateControl : InputControl
 
     public void QueueValue(Vector2 value) => queued = Kind == ControlKind.Vector2 ? value : new Vector2(value.X, 0f);
 
+    /// <summary>Adds to what is queued: several sources of one frame's motion or scroll add up.</summary>
+    public void AddToQueued(Vector2 value) => queued += Kind == ControlKind.Vector2 ? value : new Vector2(value.X, 0f);
+
     internal void Commit()
     {
         current = queued;

@@ -1,0 +1,137 @@
+using System.Text.Json;
+using WhiskerFlats.Engine.Content;
+using WhiskerFlats.Engine.Hosting;
+using WhiskerFlats.Engine.Input;
+using WhiskerFlats.Engine.Widgets;
+using WhiskerFlats.Game.Input;
+
+namespace WhiskerFlats.Game.Tests.Input;
+
+/// <summary>The shipped "InputCanvas" over a main menu and a level, set up by the game's composition root.</summary>
+public sealed class TouchControlsTests : IDisposable
+{
+    private const string Level = """
+        { "objects": [
+          { "name": "Main Camera", "tag": "MainCamera", "position": [10, 10, 10], "rotation": [-35, 45, 0],
+            "components": [ { "type": "Camera", "orthographicSize": 4 } ] },
+          { "name": "Input Manager", "components": [ { "type": "InputManager" } ] }
+        ] }
+        """;
+
+    private readonly GameHost host;
+
+    public TouchControlsTests()
+    {
+        var files = new MemoryContentFiles();
+        var scenes = new List<object>();
+        foreach (var (name, path, json) in new[]
+        {
+            ("Intro", "Assets/Scenes/Free Game/Intro", """{ "objects": [] }"""),
+            ("Main Menu", InputCtrl.MainMenuScenePath, """{ "objects": [] }"""),
+            ("Level", "Assets/Scenes/Free Game/Level", Level),
+        })
+        {
+            files.Add($"scenes/{name}.scene.json", json);
+            scenes.Add(new Dictionary<string, string> { ["name"] = name, ["path"] = path, ["file"] = $"scenes/{name}.scene.json" });
+        }
+
+        files.Add(ContentLibrary.BuildListFile, JsonSerializer.Serialize(new Dictionary<string, object> { ["scenes"] = scenes }));
+        var prefab = Path.Combine(AppContext.BaseDirectory, "content", "prefabs", InputCtrl.ResourceName + ContentLibrary.PrefabSuffix);
+        files.Add($"prefabs/{InputCtrl.ResourceName}{ContentLibrary.PrefabSuffix}", File.ReadAllText(prefab));
+        host = new GameHost(new GameHostOptions
+        {
+            Content = files,
+            ComponentTypes = GameComposition.ComponentTypes(),
+            Configure = GameComposition.Configure,
+        });
+        host.LoadFirstScene();
+        host.Step();
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private InputSystem Input => host.World.Get<InputSystem>();
+
+    private List<Graphic> Graphics()
+    {
+        var list = new List<Graphic>();
+        InputCtrl.Instance!.SceneObject.GetComponentsInChildren(list, includeInactive: true);
+        return list;
+    }
+
+    [Fact]
+    public void TheCanvasRegistersItsControlsByName()
+    {
+        Assert.Equal(["Drag Area", "Pinch", "Rotate Left", "Rotate Right", "Zoom Slider"], InputCtrl.Instance!.Controls.Keys.Order());
+        Assert.True(InputCtrl.Query("Rotate Left", out var control));
+        Assert.IsType<OnScreenButton>(control);
+        Assert.False(InputCtrl.Query("Jump", out _));
+    }
+
+    [Theory]
+    [InlineData("Intro")]
+    [InlineData("Main Menu")]
+    public void ControlsStayHiddenUpToTheMainMenu(string scene)
+    {
+        host.LoadScene(scene);
+        host.Step();
+        InputCtrl.Enabled = true;
+
+        Assert.False(InputCtrl.Enabled);
+        Assert.All(Graphics(), g => Assert.False(g.Enabled));
+    }
+
+    [Fact]
+    public void PauseHidesEveryGraphicAndResumeShowsThemAgain()
+    {
+        host.LoadScene("Level");
+        host.Step();
+        Assert.True(InputCtrl.Enabled);
+        Assert.All(Graphics(), g => Assert.True(g.Enabled));
+
+        InputCtrl.Enabled = false;
+        Assert.All(Graphics(), g => Assert.False(g.Enabled));
+
+        InputCtrl.Enabled = true;
+        InputCtrl.Enabled = true;
+        Assert.All(Graphics(), g => Assert.True(g.Enabled));
+
+        // A scene load asks for the controls again, even after a pause.
+        InputCtrl.Enabled = false;
+        host.LoadScene("Level");
+        Assert.True(InputCtrl.Enabled);
+    }
+
+    [Theory]
+    [InlineData("Rotate Left", true, false)]
+    [InlineData("Rotate Right", false, true)]
+    public void ClickingARotateButtonTurnsTheRoom(string button, bool left, bool right)
+    {
+        host.LoadScene("Level");
+        host.Step();
+        var rect = host.World.Find(button)!.GetComponent<RectTransform>()!;
+        var canvas = Canvas.FindFor(rect.SceneObject)!;
+        var centre = rect.CanvasRect.Center * canvas.ScaleFactor;
+
+        Input.Mouse.SetPosition(centre);
+        Input.Mouse.SetButton(MouseButton.Left, true);
+        host.Step();
+        var manager = InputManager.Instance!;
+        Assert.False(manager.GetRotateLeftInput() || manager.GetRotateRightInput());
+        host.Step();
+
+        Assert.Equal(left, manager.GetRotateLeftInput());
+        Assert.Equal(right, manager.GetRotateRightInput());
+    }
+
+    [Fact]
+    public void HiddenButtonsDoNotRespond()
+    {
+        var rect = host.World.Find("Rotate Left")!.GetComponent<RectTransform>()!;
+        var centre = rect.CanvasRect.Center * Canvas.FindFor(rect.SceneObject)!.ScaleFactor;
+        host.LoadScene("Main Menu");
+        host.Step();
+
+        Assert.Null(host.World.Get<EventSystem>().RaycastTop(centre));
+    }
+}
