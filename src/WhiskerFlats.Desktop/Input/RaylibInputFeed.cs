@@ -11,8 +11,8 @@ namespace WhiskerFlats.Desktop.Input;
 /// <summary>
 /// Reads Raylib's keyboard, mouse, wheel, gamepads and touch points into the engine's devices.
 /// Call <see cref="Poll"/> once a frame, after Raylib has polled its events and before the
-/// world steps, so the input update sees this frame's state. It also applies the game's wishes
-/// for the system cursor (shown, hidden, locked).
+/// world steps, so the input update sees this frame's state. It also locks the system cursor
+/// while the game asks for it (gamepad mode).
 /// </summary>
 internal sealed class RaylibInputFeed
 {
@@ -41,13 +41,12 @@ internal sealed class RaylibInputFeed
     private readonly PointerFeed pointer = new();
     private readonly Gamepad?[] gamepads = new Gamepad?[MaxGamepads];
     private readonly bool[] touchDown = new bool[Touchscreen.SlotCount];
-    private bool cursorHidden;
     private bool cursorLocked;
 
     public void Poll(World world)
     {
         var input = world.Get<InputSystem>();
-        ApplyCursor(world);
+        ApplyCursorLock(world);
         foreach (var (key, raylib) in KeyPairs)
         {
             input.Keyboard.SetKey(key, Raylib.IsKeyDown(raylib));
@@ -62,7 +61,7 @@ internal sealed class RaylibInputFeed
 
     private static Vector2 WindowSize() => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    private void ApplyCursor(World world)
+    private void ApplyCursorLock(World world)
     {
         var screen = world.Screen;
         if (screen.CursorLocked != cursorLocked)
@@ -77,20 +76,7 @@ internal sealed class RaylibInputFeed
                 Raylib.EnableCursor();
             }
             cursorLocked = screen.CursorLocked;
-            cursorHidden = screen.CursorLocked;
             pointer.CursorJumped(screen, before, Raylib.GetMousePosition(), WindowSize());
-        }
-        if (!screen.CursorVisible != cursorHidden)
-        {
-            if (screen.CursorVisible)
-            {
-                Raylib.ShowCursor();
-            }
-            else
-            {
-                Raylib.HideCursor();
-            }
-            cursorHidden = !screen.CursorVisible;
         }
     }
 

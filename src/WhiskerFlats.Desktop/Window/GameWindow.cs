@@ -1,6 +1,7 @@
 using Raylib_cs;
 using WhiskerFlats.Desktop.Fonts;
 using WhiskerFlats.Desktop.Headless;
+using WhiskerFlats.Desktop.Input;
 using WhiskerFlats.Desktop.Rendering;
 using WhiskerFlats.Desktop.Scripting;
 using WhiskerFlats.Engine.Core;
@@ -69,6 +70,7 @@ internal static class GameWindow
     {
         var world = host.World;
         var screen = new WindowScreen(world.Screen);
+        var devices = new RaylibInputFeed();
         var steps = script?.Frames().GetEnumerator();
         var remaining = steps is null ? options.Frames : null;
         var scripted = steps is not null || options.Frames is not null;
@@ -105,6 +107,12 @@ internal static class GameWindow
             {
                 renderer.CaptureTo = Screenshot.PlayerPath(DateTime.Now);
                 world.Log.Info($"Screenshot saved to {renderer.CaptureTo}");
+            }
+
+            // While a script plays, it alone writes the devices.
+            if (steps is null)
+            {
+                devices.Poll(world);
             }
 
             // Scripted runs step the fixed frame time, so the same frames draw the same pictures.

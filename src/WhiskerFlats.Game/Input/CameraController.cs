@@ -1,6 +1,7 @@
 using System.Numerics;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Rendering;
+using WhiskerFlats.Game.Play;
 
 namespace WhiskerFlats.Game.Input;
 
@@ -41,7 +42,7 @@ public sealed class CameraController : Component
 
     protected override void Update()
     {
-        if (InputManager.Instance is not { IsAlive: true } inputManager)
+        if (GameManager.Instance is { IsAlive: true, GamePaused: true } || InputManager.Instance is not { IsAlive: true } inputManager)
         {
             return;
         }

@@ -40,6 +40,7 @@ public sealed class InputManager : Component
     private float zoomInputValue;
     private bool usingGamepad;
     private Vector2 lastMousePosition;
+    private Action<CallbackContext> onPause = null!;
     private Action<CallbackContext> onFindObject = null!;
     private Action<CallbackContext> onZoomPerformed = null!;
     private Action<CallbackContext> onZoomCanceled = null!;
@@ -60,6 +61,7 @@ public sealed class InputManager : Component
         Instance = this;
         input = World.Get<InputSystem>();
         playerInputActions = new PlayerInputActions(input);
+        onPause = PauseGame;
         onFindObject = OnFindObjectPressed;
         onZoomPerformed = OnZoomPerformed;
         onZoomCanceled = OnZoomCanceled;
@@ -69,6 +71,7 @@ public sealed class InputManager : Component
     {
         playerInputActions.Enable();
         var player = playerInputActions.Player;
+        player.Pause.Performed += onPause;
         player.FindObject.Performed += onFindObject;
         player.Zoom.Performed += onZoomPerformed;
         player.Zoom.Canceled += onZoomCanceled;
@@ -79,6 +82,7 @@ public sealed class InputManager : Component
     {
         playerInputActions.Disable();
         var player = playerInputActions.Player;
+        player.Pause.Performed -= onPause;
         player.FindObject.Performed -= onFindObject;
         player.Zoom.Performed -= onZoomPerformed;
         player.Zoom.Canceled -= onZoomCanceled;
@@ -207,6 +211,14 @@ public sealed class InputManager : Component
         }
         return gamepad.LeftStick.ReadVector().Length() > GamepadStickThreshold
             || gamepad.RightStick.ReadVector().Length() > GamepadStickThreshold;
+    }
+
+    private void PauseGame(CallbackContext context)
+    {
+        if (GameManager.Instance is { IsAlive: true } game)
+        {
+            game.PauseGame();
+        }
     }
 
     private void OnFindObjectPressed(CallbackContext context) => Log.Warning("UIManager.Instance is null!");

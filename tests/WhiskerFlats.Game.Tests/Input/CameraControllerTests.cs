@@ -1,6 +1,7 @@
 using System.Numerics;
 using WhiskerFlats.Engine.Input;
 using WhiskerFlats.Game.Input;
+using WhiskerFlats.Game.Play;
 
 namespace WhiskerFlats.Game.Tests.Input;
 
@@ -108,6 +109,33 @@ public sealed class CameraControllerTests
         game.Step();
 
         Assert.Equal(new Vector3(3f, -3f, 7f), game.Camera.SceneObject.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void WhilePausedNeitherZoomNorPanChangesButTheObjectMoverStillMoves()
+    {
+        var manager = game.World.CreateObject("Game Manager").AddComponent<GameManager>();
+        var mover = game.World.CreateObject("Mover").AddComponent<ObjectMover>();
+        game.Input.Keyboard.SetKey(Key.Escape, true);
+        game.Input.Keyboard.SetKey(Key.D, true);
+        game.Step();
+        Assert.True(manager.GamePaused);
+
+        var gamepad = game.Input.AddGamepad("pad");
+        gamepad.SetTriggers(0f, 1f);
+        game.Step(30);
+
+        Assert.Equal(Vector3.Zero, game.Camera.SceneObject.Transform.LocalPosition);
+        Assert.Equal(2f, game.Camera.orthographicSize);
+        Assert.True(mover.Transform.LocalPosition.X > 2f);
+
+        game.Input.Keyboard.SetKey(Key.Escape, false);
+        game.Step();
+        game.Input.Keyboard.SetKey(Key.Escape, true);
+        game.Step(30);
+        Assert.False(manager.GamePaused);
+        Assert.True(game.Camera.SceneObject.Transform.LocalPosition.X > 0f);
+        Assert.True(game.Camera.orthographicSize < 2f);
     }
 
     [Fact]
