@@ -3,7 +3,6 @@ using WhiskerFlats.Engine.Input;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Ads;
 using WhiskerFlats.Game.Ads.StandIn;
-using WhiskerFlats.Game.Input;
 
 namespace WhiskerFlats.Game.Tests.Ads;
 
@@ -83,14 +82,6 @@ public sealed class StandInServiceTests
     {
         using var host = AdsHost.Started();
         var input = host.World.Get<InputSystem>();
-        if (!host.World.TryGet(out EventSystem events))
-        {
-            events = EventSystem.RegisterIn(host.World);
-        }
-
-        using var actions = new PlayerInputActions(input);
-        actions.UI.Enable();
-        events.UseActions(actions.UI.Get());
         var hints = 0;
         RewardManager.ShowRewardAD(host.World, () => hints++);
         var close = host.Ads().Overlay!.SceneObject.Transform.Find("Close Button")!.SceneObject.GetComponent<RectTransform>()!;
