@@ -93,6 +93,12 @@ internal static class GameLauncher
                 return GameCommandLine.UsageError;
             }
 
+            if (!options.Headless && !DisplayProbe.Available())
+            {
+                error.WriteLine(GameWindow.NoDisplayMessage);
+                return GameWindow.NoDisplay;
+            }
+
             using var audio = DesktopAudio.Open(host.World, options.AudioOut, soundCard: !options.Headless, error);
             if (audio is null)
             {

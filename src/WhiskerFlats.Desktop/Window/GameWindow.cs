@@ -24,13 +24,14 @@ internal static class GameWindow
     /// <summary>Opens the window, loads the first scene through the callback and plays until closed.</summary>
     public static int Run(GameHost host, WindowOptions options, Action<GameHost> loadScene, Func<Func<string, bool>, ScriptRunner?> makeScript, TextWriter error)
     {
-        if (!DisplayAvailable())
+        if (!DisplayProbe.Available())
         {
             error.WriteLine(NoDisplayMessage);
             return NoDisplay;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib reports a missing display in several lines of its own; ours is the one that counts.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
@@ -41,6 +42,7 @@ internal static class GameWindow
 
         try
         {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(options.VSync ? FrameRate() : 0);
             using var renderer = new FrameRenderer(host.World, NamedMeshes.Loader(host.Content.Files), FontDiscovery.Find())
@@ -151,9 +153,4 @@ internal static class GameWindow
         var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         return rate > 0 ? rate : 60;
     }
-
-    private static bool DisplayAvailable() =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }

@@ -4,14 +4,13 @@ using WhiskerFlats.Engine.Platform;
 namespace WhiskerFlats.Desktop.Window;
 
 /// <summary>
-/// Keeps the window and the engine's screen in step: the render size each frame, full screen
-/// (Alt+Enter and F11, or a setting) and the cursor.
+/// Keeps the window and the engine's screen in step: the render size each frame and full screen
+/// (Alt+Enter and F11, or a setting). The input feed looks after the cursor.
 /// </summary>
 internal sealed class WindowScreen(ScreenInfo screen)
 {
     private int _windowedWidth = GameWindow.DefaultWidth;
     private int _windowedHeight = GameWindow.DefaultHeight;
-    private bool _cursorVisible = true;
 
     public void HandleKeys()
     {
@@ -27,19 +26,6 @@ internal sealed class WindowScreen(ScreenInfo screen)
         if (screen.FullScreen != Raylib.IsWindowFullscreen())
         {
             ToggleFullScreen();
-        }
-
-        if (screen.CursorVisible != _cursorVisible)
-        {
-            _cursorVisible = screen.CursorVisible;
-            if (_cursorVisible)
-            {
-                Raylib.ShowCursor();
-            }
-            else
-            {
-                Raylib.HideCursor();
-            }
         }
 
         // The render size, not the screen size: full screen may scale the framebuffer.
