@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Input;
+using WhiskerFlats.Engine.Widgets;
 using EngineButton = WhiskerFlats.Engine.Input.GamepadButton;
 using RaylibButton = Raylib_cs.GamepadButton;
 using RaylibMouseButton = Raylib_cs.MouseButton;
@@ -52,7 +53,7 @@ internal sealed class RaylibInputFeed
             input.Keyboard.SetKey(key, Raylib.IsKeyDown(raylib));
         }
         var left = Raylib.IsMouseButtonDown(RaylibMouseButton.Left);
-        pointer.Feed(input.Mouse, world.Screen, Raylib.GetMousePosition(), WindowSize(), left,
+        pointer.Feed(input.Mouse, world.Screen, world.TryGet<EventSystem>(out var widgets) ? widgets : null, Raylib.GetMousePosition(), WindowSize(), left,
             Raylib.IsMouseButtonDown(RaylibMouseButton.Right), Raylib.IsMouseButtonDown(RaylibMouseButton.Middle),
             Raylib.GetMouseWheelMoveV());
         PollGamepads(input);

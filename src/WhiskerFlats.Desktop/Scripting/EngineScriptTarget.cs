@@ -4,6 +4,7 @@ using WhiskerFlats.Engine.Input;
 using WhiskerFlats.Engine.Logging;
 using WhiskerFlats.Engine.Physics;
 using WhiskerFlats.Engine.Rendering;
+using WhiskerFlats.Engine.Widgets;
 
 namespace WhiskerFlats.Desktop.Scripting;
 
@@ -17,6 +18,7 @@ internal sealed class EngineScriptTarget(World world, MemoryLogSink log, Func<st
     private Gamepad? _gamepad;
     private Vector2 _pointer;
     private bool _buttonDown;
+    private bool _dragOnWidget;
 
     public World World { get; } = world;
 
@@ -39,7 +41,7 @@ internal sealed class EngineScriptTarget(World world, MemoryLogSink log, Func<st
     public void MovePointer(Vector2 position)
     {
         var screenPoint = World.Screen.FlipY(position);
-        if (_buttonDown)
+        if (_buttonDown && !_dragOnWidget)
         {
             Input.Mouse.SetDelta(screenPoint - _pointer);
         }
@@ -50,6 +52,12 @@ internal sealed class EngineScriptTarget(World world, MemoryLogSink log, Func<st
 
     public void SetPointerButton(bool down)
     {
+        // As in the window, a drag that starts on a widget belongs to the widget and pans nothing.
+        if (down != _buttonDown)
+        {
+            _dragOnWidget = down && World.TryGet<EventSystem>(out var widgets) && widgets.RaycastTop(_pointer) is not null;
+        }
+
         _buttonDown = down;
         Input.Mouse.SetButton(MouseButton.Left, down);
     }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using WhiskerFlats.Desktop.Input;
+using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Input;
 using WhiskerFlats.Engine.Platform;
+using WhiskerFlats.Engine.Widgets;
 
 namespace WhiskerFlats.Desktop.Tests.Input;
 
@@ -11,10 +13,11 @@ public sealed class PointerFeedTests
     private readonly ScreenInfo screen = new() { Width = 1280, Height = 720 };
     private readonly PointerFeed feed = new();
     private readonly Vector2 window = new(1280f, 720f);
+    private EventSystem? widgets;
 
     private void Poll(float x, float y, bool left = false, float wheel = 0f, Vector2? windowSize = null)
     {
-        feed.Feed(input.Mouse, screen, new Vector2(x, y), windowSize ?? window, left, false, false, new Vector2(0f, wheel));
+        feed.Feed(input.Mouse, screen, widgets, new Vector2(x, y), windowSize ?? window, left, false, false, new Vector2(0f, wheel));
         input.Update();
     }
 
@@ -40,6 +43,29 @@ public sealed class PointerFeedTests
 
         Poll(160f, 80f);
         Assert.Equal(Vector2.Zero, input.Mouse.Delta.ReadVector());
+    }
+
+    [Fact]
+    public void ADragThatStartsOnAWidgetPansNothing()
+    {
+        var world = new World();
+        world.Screen.Width = screen.Width;
+        world.Screen.Height = screen.Height;
+        widgets = EventSystem.RegisterIn(world);
+        var canvas = world.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var slider = world.CreateObject("Slider", canvas.Transform);
+        slider.AddComponent<RectTransform>().sizeDelta = new Vector2(100f, 100f);
+        slider.AddComponent<Image>();
+
+        Poll(640f, 360f, left: true);
+        Poll(650f, 350f, left: true);
+        Assert.Equal(Vector2.Zero, input.Mouse.Delta.ReadVector());
+
+        Poll(900f, 350f);
+        Poll(900f, 350f, left: true);
+        Poll(910f, 350f, left: true);
+        Assert.Equal(new Vector2(10f, 0f), input.Mouse.Delta.ReadVector());
     }
 
     [Fact]
