@@ -1,7 +1,9 @@
 using System.Numerics;
+using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Input;
+using WhiskerFlats.Engine.Physics;
 using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Game.Audio;
 using WhiskerFlats.Game.Play;
@@ -60,6 +62,19 @@ internal sealed class PlayLevel : IDisposable
             Configure = GameComposition.Configure,
         });
         host.LoadScene(SceneName);
+        return new PlayLevel(host);
+    }
+
+    /// <summary>A scene of the shipped content, loaded as the game loads it.</summary>
+    public static PlayLevel Shipped(string scene)
+    {
+        var host = new GameHost(new GameHostOptions
+        {
+            Content = new DirectoryContentFiles(System.IO.Path.Combine(AppContext.BaseDirectory, "content")),
+            ComponentTypes = GameComposition.ComponentTypes(),
+            Configure = GameComposition.Configure,
+        });
+        host.LoadScene(scene);
         return new PlayLevel(host);
     }
 
@@ -134,10 +149,11 @@ internal sealed class PlayLevel : IDisposable
     public T Get<T>(string path)
         where T : class => Find(path).GetComponent<T>()!;
 
-    /// <summary>Clicks with the mouse at the object's projected centre, in the frame the button goes down.</summary>
+    /// <summary>Clicks with the mouse where picking looks (the collider's centre), in the frame the button goes down.</summary>
     public void Click(SceneObject target)
     {
-        var p = Camera.FindMain(World)!.WorldToScreenPoint(target.Transform.Position);
+        var centre = target.GetComponent<Collider>() is { } collider ? collider.WorldCenter : target.Transform.Position;
+        var p = Camera.FindMain(World)!.WorldToScreenPoint(centre);
         Input.Mouse.SetPosition(new Vector2(p.X, p.Y));
         Input.Mouse.SetButton(MouseButton.Left, true);
         Host.Step();

@@ -1,0 +1,74 @@
+using WhiskerFlats.Engine.Input;
+using WhiskerFlats.Engine.Physics;
+using WhiskerFlats.Engine.Rendering;
+using WhiskerFlats.Game.Play;
+
+namespace WhiskerFlats.Game.Tests.Play;
+
+/// <summary>The shipped bedroom plays to the end through clicks and turns alone.</summary>
+public sealed class BedroomLevelTests
+{
+    private static readonly string[] InPlainSight =
+        ["Ginger Cat", "Sleepy Cat", "Curious Cat", "Top Cat", "Table Cat", "Plant Cat", "Chair Cat"];
+
+    private static HiddenObject CatNamed(PlayLevel level, string name) =>
+        level.Level.HiddenObjects.Find(o => o.Name == name)!.GetComponent<HiddenObject>()!;
+
+    /// <summary>What a click at the object's collider centre would hit now.</summary>
+    private static string? HitAt(PlayLevel level, string name)
+    {
+        var target = level.World.Find(name)!;
+        var camera = Camera.FindMain(level.World)!;
+        var p = camera.WorldToScreenPoint(target.GetComponent<Collider>()!.WorldCenter);
+        return PhysicsScene.Of(level.World).Raycast(camera.ScreenPointToRay(new(p.X, p.Y)), out var hit) ? hit.Collider.SceneObject.Name : null;
+    }
+
+    [Fact]
+    public void TheRoomStartsWithItsNearWallsHiddenAndEveryCatWithAnIdOfItsOwn()
+    {
+        using var level = PlayLevel.Shipped("Bedroom");
+        level.Host.Step();
+
+        Assert.True(level.Level.HiddenObjects.Count >= 8);
+        var ids = level.Level.HiddenObjects.ConvertAll(o => o.GetComponent<HiddenObject>()!.id);
+        Assert.Equal(ids.Count, ids.Distinct().Count());
+        Assert.Equal([0f, 1f, 1f, 0f], level.Level.bedroomWalls.ConvertAll(w => w.Transform.LocalScale.X));
+        Assert.Single(level.World.Objects, o => o.GetComponent<SpecialObject>() is not null);
+    }
+
+    [Fact]
+    public void EveryCatCanBeFoundByClickingRevealingAndTurning()
+    {
+        using var level = PlayLevel.Shipped("Bedroom");
+        level.Host.StepSeconds(1f);
+        foreach (var name in InPlainSight)
+        {
+            level.Click(level.World.Find(name)!);
+            Assert.True(CatNamed(level, name).IsFound, name);
+        }
+
+        level.Click(level.World.Find("Golden Fish")!);
+        Assert.Equal(1, level.Game.SpecialObjectFound);
+
+        // Two cats wait inside the bathroom props until those are used.
+        Assert.Equal("Toilet", HitAt(level, "Toilet Cat"));
+        Assert.Equal("Sink", HitAt(level, "Sink Cat"));
+        level.Click(level.World.Find("Toilet")!);
+        level.Click(level.World.Find("Sink")!);
+        level.Host.StepSeconds(2f);
+        level.Click(level.World.Find("Toilet Cat")!);
+        level.Click(level.World.Find("Sink Cat")!);
+        Assert.True(CatNamed(level, "Toilet Cat").IsFound);
+        Assert.True(CatNamed(level, "Sink Cat").IsFound);
+
+        // The shy one sits behind the wardrobe: out of reach until the room turns left.
+        Assert.NotEqual("Shy Cat", HitAt(level, "Shy Cat"));
+        Assert.Equal(0, level.LogCount(GameManager.AllFoundMessage));
+        level.Turn(Key.Q);
+        level.Click(level.World.Find("Shy Cat")!);
+
+        Assert.Equal(0, level.Game.RemainingObjectsCount);
+        Assert.Equal(1, level.LogCount(GameManager.AllFoundMessage));
+        Assert.Equal(1, level.LogCount("Achievement ACH_ALL_CATS_BEDROOM reached!"));
+    }
+}
