@@ -5,9 +5,11 @@ using WhiskerFlats.Game.Play;
 
 namespace WhiskerFlats.Game.Tests.Input;
 
-public sealed class CameraControllerTests
+public sealed class CameraControllerTests : IDisposable
 {
     private readonly InputWorld game = new();
+
+    public void Dispose() => game.Dispose();
     private readonly CameraController controller;
 
     public CameraControllerTests()

@@ -5,9 +5,11 @@ using WhiskerFlats.Game.Input;
 
 namespace WhiskerFlats.Game.Tests.Input;
 
-public sealed class InputManagerTests
+public sealed class InputManagerTests : IDisposable
 {
     private readonly InputWorld game = new();
+
+    public void Dispose() => game.Dispose();
 
     public enum Pointer
     {

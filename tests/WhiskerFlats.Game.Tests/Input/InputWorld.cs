@@ -10,7 +10,7 @@ using WhiskerFlats.Game.Play;
 namespace WhiskerFlats.Game.Tests.Input;
 
 /// <summary>A world with the input system, a main camera looking at the origin and an input manager.</summary>
-internal sealed class InputWorld
+internal sealed class InputWorld : IDisposable
 {
     public const float FrameTime = 1f / 60f;
 
@@ -47,6 +47,9 @@ internal sealed class InputWorld
             World.Step(FrameTime);
         }
     }
+
+    /// <summary>Ends the world, so its managers stop counting as live for the next test.</summary>
+    public void Dispose() => World.Shutdown();
 
     public Vector2 ScreenPointOf(Vector3 world)
     {

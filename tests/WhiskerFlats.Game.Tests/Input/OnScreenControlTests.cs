@@ -6,9 +6,11 @@ using WhiskerFlats.Game.Input;
 
 namespace WhiskerFlats.Game.Tests.Input;
 
-public sealed class OnScreenControlTests
+public sealed class OnScreenControlTests : IDisposable
 {
     private readonly InputWorld game = new();
+
+    public void Dispose() => game.Dispose();
 
     private T Control<T>(string path, Action<T>? configure = null)
         where T : OnScreenControl, new()
