@@ -1,4 +1,5 @@
 using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Game.Input;
 using WhiskerFlats.Game.Persistence;
 using WhiskerFlats.Game.Platform;
 
@@ -118,7 +119,12 @@ public sealed class GameManager : Component, IDataPersistence
 
     public void UpdateSpecialObjectsFound() => specialObjectFound++;
 
-    public void PauseGame() => gamePaused = !gamePaused;
+    /// <summary>Toggles the pause; the on-screen touch controls hide while paused.</summary>
+    public void PauseGame()
+    {
+        gamePaused = !gamePaused;
+        InputCtrl.Enabled = !gamePaused;
+    }
 
     /// <summary>Completion stops the room from turning; nothing sets it back within the scene.</summary>
     public void LevelCompleted() => levelCompleted = true;

@@ -1,6 +1,8 @@
 using WhiskerFlats.Engine.Input;
 using WhiskerFlats.Engine.Physics;
 using WhiskerFlats.Engine.Rendering;
+using WhiskerFlats.Engine.Widgets;
+using WhiskerFlats.Game.Input;
 using WhiskerFlats.Game.Play;
 
 namespace WhiskerFlats.Game.Tests.Play;
@@ -34,6 +36,40 @@ public sealed class BedroomLevelTests
         Assert.Equal(ids.Count, ids.Distinct().Count());
         Assert.Equal([0f, 1f, 1f, 0f], level.Level.bedroomWalls.ConvertAll(w => w.Transform.LocalScale.X));
         Assert.Single(level.World.Objects, o => o.GetComponent<SpecialObject>() is not null);
+    }
+
+    [Fact]
+    public void PausingHidesTheTouchControlsAndResumingShowsThemAgain()
+    {
+        using var level = PlayLevel.Shipped("Bedroom");
+        level.Host.Step();
+        Assert.True(InputCtrl.Enabled);
+
+        level.Game.PauseGame();
+        Assert.False(InputCtrl.Enabled);
+        level.Game.PauseGame();
+
+        Assert.True(InputCtrl.Enabled);
+        Assert.False(level.Game.GamePaused);
+    }
+
+    [Theory]
+    [InlineData("Rotate Right", 0, 1, 90f)]
+    [InlineData("Rotate Left", 2, 3, 270f)]
+    public void TheOnScreenRotateButtonsTurnTheRoom(string button, int h0, int h1, float yaw)
+    {
+        using var level = PlayLevel.Shipped("Bedroom");
+        level.Host.Step();
+        var rect = level.World.Find(button)!.GetComponent<RectTransform>()!;
+
+        level.Input.Mouse.SetPosition(rect.CanvasRect.Center * Canvas.FindFor(rect.SceneObject)!.ScaleFactor);
+        level.Input.Mouse.SetButton(MouseButton.Left, true);
+        level.Host.Step(3);
+        level.Input.Mouse.SetButton(MouseButton.Left, false);
+        level.Host.StepSeconds(1.5f);
+
+        Assert.Equal([h0, h1], level.Level.HiddenWallsIndex);
+        Assert.Equal(yaw, level.Find("Level Anchor").Transform.LocalEulerAngles.Y, 2);
     }
 
     [Fact]
