@@ -3,10 +3,9 @@ using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Input;
-using WhiskerFlats.Engine.Physics;
-using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Game.Audio;
 using WhiskerFlats.Game.Play;
+using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Play;
 
@@ -139,46 +138,18 @@ internal sealed class PlayLevel : IDisposable
     public HiddenObject Cat(int i) => Find($"Room/Cat {i}").GetComponent<HiddenObject>()!;
 
     /// <summary>An object by its path from a root object, such as "Room/Cat 1".</summary>
-    public SceneObject Find(string path)
-    {
-        var slash = path.IndexOf('/');
-        var root = World.Find(slash < 0 ? path : path[..slash])!;
-        return slash < 0 ? root : root.Transform.Find(path[(slash + 1)..])!.SceneObject;
-    }
+    public SceneObject Find(string path) => Host.Find(path);
 
     public T Get<T>(string path)
         where T : class => Find(path).GetComponent<T>()!;
 
     /// <summary>Clicks with the mouse where picking looks (the collider's centre), in the frame the button goes down.</summary>
-    public void Click(SceneObject target)
-    {
-        var centre = target.GetComponent<Collider>() is { } collider ? collider.WorldCenter : target.Transform.Position;
-        var p = Camera.FindMain(World)!.WorldToScreenPoint(centre);
-        Input.Mouse.SetPosition(new Vector2(p.X, p.Y));
-        Input.Mouse.SetButton(MouseButton.Left, true);
-        Host.Step();
-        Input.Mouse.SetButton(MouseButton.Left, false);
-        Host.Step();
-    }
+    public void Click(SceneObject target) => Host.Click(target);
 
     public void Click(Component target) => Click(target.SceneObject);
 
     /// <summary>Presses and releases keys together: each is down for one frame.</summary>
-    public void Press(params Key[] keys)
-    {
-        foreach (var key in keys)
-        {
-            Input.Keyboard.SetKey(key, true);
-        }
-
-        Host.Step();
-        foreach (var key in keys)
-        {
-            Input.Keyboard.SetKey(key, false);
-        }
-
-        Host.Step();
-    }
+    public void Press(params Key[] keys) => Host.Press(keys);
 
     /// <summary>Turns the room with a key and waits until the turn has ended.</summary>
     public void Turn(Key key)
@@ -194,24 +165,7 @@ internal sealed class PlayLevel : IDisposable
     public List<string> PlayingSounds() => [.. Array.FindAll(SoundNames, Playing)];
 
     /// <summary>Closes one of the gates that play consults.</summary>
-    public void Refuse(Refusal refusal)
-    {
-        switch (refusal)
-        {
-            case Refusal.Paused:
-                Game.PauseGame();
-                break;
-            case Refusal.PlayNotAllowed:
-                Game.CanPlayGame = false;
-                break;
-            case Refusal.LevelCompleted:
-                Game.LevelCompleted();
-                break;
-            case Refusal.RotationGateClosed:
-                Level.CanRotate = false;
-                break;
-        }
-    }
+    public void Refuse(Refusal refusal) => HostDriving.Refuse(refusal);
 
     public float Yaw => Find("Room").Transform.LocalEulerAngles.Y;
 

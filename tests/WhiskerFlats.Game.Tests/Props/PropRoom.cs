@@ -1,0 +1,164 @@
+using System.Numerics;
+using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Hosting;
+using WhiskerFlats.Engine.Input;
+using WhiskerFlats.Game.Audio;
+using WhiskerFlats.Game.Play;
+using WhiskerFlats.Game.Tests.Play;
+using WhiskerFlats.Game.Tests.Support;
+
+namespace WhiskerFlats.Game.Tests.Props;
+
+/// <summary>
+/// A room of props played headless through the real input path: a camera, the input, game,
+/// level and audio managers, four walls on a turning anchor, and the props a test puts in it.
+/// </summary>
+internal sealed class PropRoom : IDisposable
+{
+    public const string SceneName = "Room";
+
+    /// <summary>"Open" swings the object a quarter turn about its hinge, "Close" swings it back; "Locked" passes through a state of its own.</summary>
+    public const string HingeController = """
+        { "states": [ { "name": "Closed" }, { "name": "Opened", "clip": "Open" }, { "name": "Shut", "clip": "Close" }, { "name": "Rattle" } ],
+          "transitions": [ { "from": "Closed", "to": "Opened", "trigger": "Open" }, { "from": "Shut", "to": "Opened", "trigger": "Open" },
+                           { "from": "Opened", "to": "Shut", "trigger": "Close" }, { "from": "Closed", "to": "Rattle", "trigger": "Locked" },
+                           { "from": "Rattle", "to": "Closed", "atEnd": true } ],
+          "clips": {
+            "Open": { "tracks": [ { "path": "", "property": "rotation", "keys": [ { "time": 0, "value": [0, 0, 0] }, { "time": 0.2, "value": [0, 90, 0] } ] } ] },
+            "Close": { "tracks": [ { "path": "", "property": "rotation", "keys": [ { "time": 0, "value": [0, 90, 0] }, { "time": 0.2, "value": [0, 0, 0] } ] } ] } } }
+        """;
+
+    /// <summary>"TurnOn" and "TurnOff" move between two states without clips.</summary>
+    public const string SwitchController = """
+        { "states": [ { "name": "On" }, { "name": "Off" } ],
+          "transitions": [ { "from": "On", "to": "Off", "trigger": "TurnOff" }, { "from": "Off", "to": "On", "trigger": "TurnOn" } ] }
+        """;
+
+    /// <summary>Every sound the props and the room ask for; each is a 0.1 s blip, heard for six frames.</summary>
+    public static readonly string[] SoundNames =
+    [
+        "Rotate", "Air Grille", "Wood Door Open", "Wood Door Close", "Toilet Seat Open", "Toilet Seat Close", "Metal Garbage",
+        "Fridge Door Open", "Fridge Door Close", "Drawer Open", "Drawer Close", "Move Object 1", "Move Object 2", "Fan Switch",
+        "Safe Locked", "Safe Open", "Success Access", "Denied Access", "Click Hidden Object", "Reveal Hidden Object",
+    ];
+
+    private PropRoom(GameHost host)
+    {
+        Host = host;
+    }
+
+    public GameHost Host { get; }
+
+    public World World => Host.World;
+
+    public InputSystem Input => World.Get<InputSystem>();
+
+    public GameManager Game => GameManager.Instance!;
+
+    public LevelManager Level => LevelManager.Instance!;
+
+    /// <summary>Loads a room holding the props (objects under "Room") and the other top-level objects, and runs its first frame.</summary>
+    public static PropRoom Load(Setup setup)
+    {
+        var files = InlineContent.Scenes((SceneName, Scene(setup)), ("Other", """{ "objects": [] }"""));
+        files.Add("animations/Hinge.controller.json", HingeController);
+        files.Add("animations/Switch.controller.json", SwitchController);
+        files.Add("sounds/blip.json", """{ "layers": [ { "frequency": 1000, "length": 0.05, "envelope": { "release": 0.05, "sustain": 1 } } ] }""");
+        foreach (var prefab in setup.ShippedPrefabs)
+        {
+            var file = $"prefabs/{prefab}.prefab.json";
+            files.Add(file, File.ReadAllText(Path.Join(AppContext.BaseDirectory, "content", file)));
+        }
+
+        var host = new GameHost(new GameHostOptions
+        {
+            Content = files,
+            ComponentTypes = GameComposition.ComponentTypes(),
+            Configure = GameComposition.Configure,
+        });
+        host.LoadScene(SceneName);
+        host.Step();
+        return new PropRoom(host);
+    }
+
+    /// <summary>An object under "Room" with a collider and the given components (JSON objects, comma separated).</summary>
+    public static string Prop(string name, Vector3 at, string components, string children = "") => $$"""
+        { "name": "{{name}}", "position": [{{at.X}}, {{at.Y}}, {{at.Z}}],
+          "components": [ { "type": "BoxCollider", "size": [0.6, 0.6, 0.6] }, {{components}} ], "children": [ {{children}} ] }
+        """;
+
+    /// <summary>An empty marker under "Room".</summary>
+    public static string Node(string name, Vector3 at) => $$"""{ "name": "{{name}}", "position": [{{at.X}}, {{at.Y}}, {{at.Z}}] }""";
+
+    public SceneObject Find(string path) => Host.Find(path);
+
+    public T Get<T>(string path)
+        where T : class => Find(path).GetComponent<T>()!;
+
+    public void Click(string path) => Host.Click(Find(path));
+
+    public void Press(Key key) => Host.Press(key);
+
+    /// <summary>Lets every sound end, so that the next check hears only what comes after.</summary>
+    public void Quiet() => Host.StepSeconds(0.2f);
+
+    public bool Playing(string sound) => Array.Find(AudioManager.Instance!.sounds, s => s.name == sound)!.audioSource!.IsPlaying;
+
+    public List<string> PlayingSounds() => [.. Array.FindAll(SoundNames, Playing)];
+
+    public void Refuse(Refusal refusal) => HostDriving.Refuse(refusal);
+
+    public float Yaw => Find("Room").Transform.LocalEulerAngles.Y;
+
+    public int LogCount(string text) => Host.Log.Count(text);
+
+    public void Dispose() => Host.Dispose();
+
+    private static string Scene(Setup s)
+    {
+        var sounds = string.Join(", ", Array.ConvertAll(SoundNames, n => $$"""{ "name": "{{n}}", "clip": "blip", "audioMixer": "SFX" }"""));
+        var objects = new List<string>
+        {
+            """{ "name": "Main Camera", "tag": "MainCamera", "position": [10, 10, 10], "rotation": [-35, 45, 0], "components": [ { "type": "Camera", "orthographicSize": 5 } ] }""",
+            """{ "name": "Input Manager", "components": [ { "type": "InputManager" } ] }""",
+            $$"""{ "name": "Audio Manager", "components": [ { "type": "AudioManager", "sounds": [ {{sounds}} ] } ] }""",
+            """
+            { "name": "Level Manager", "components": [ { "type": "LevelManager", "columnEaseType": "Linear",
+                "bedroomWalls": [ { "ref": "Room/Wall 0" }, { "ref": "Room/Wall 1" }, { "ref": "Room/Wall 2" }, { "ref": "Room/Wall 3" } ],
+                "levelAnchor": { "ref": "Room" }, "columnObject": { "ref": "Room/Column" } } ] }
+            """,
+            $$"""
+            { "name": "Room", "components": [ { "type": "LevelAnchorController", "cycleTime": 0.5 } ], "children": [
+                {{string.Join(", ", [Wall(0, 0f), Wall(1, 1f), Wall(2, 1f), Wall(3, 0f), """{ "name": "Column" }""", .. s.RoomObjects])}} ] }
+            """,
+        };
+        if (s.GameManager)
+        {
+            objects.Add("""{ "name": "Game Manager", "components": [ { "type": "GameManager" } ] }""");
+        }
+
+        if (s.Persistence)
+        {
+            objects.Add("""{ "name": "Data Persistence Manager", "components": [ { "type": "DataPersistenceManager", "fileName": "props.game" } ] }""");
+        }
+
+        objects.AddRange(s.OtherObjects);
+        return $$"""{ "objects": [ {{string.Join(", ", objects)}} ] }""";
+    }
+
+    private static string Wall(int index, float scale) =>
+        $$"""{ "name": "Wall {{index}}", "scale": {{scale}}, "components": [ { "type": "WallController", "cycleTime": 0.3 } ] }""";
+
+    internal sealed record Setup
+    {
+        public string[] RoomObjects { get; init; } = [];
+
+        public string[] OtherObjects { get; init; } = [];
+
+        public string[] ShippedPrefabs { get; init; } = [];
+
+        public bool GameManager { get; init; } = true;
+
+        public bool Persistence { get; init; }
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Hosting;
+using WhiskerFlats.Engine.Input;
+using WhiskerFlats.Engine.Physics;
+using WhiskerFlats.Engine.Rendering;
+using WhiskerFlats.Game.Play;
+using WhiskerFlats.Game.Tests.Play;
+
+namespace WhiskerFlats.Game.Tests.Support;
+
+/// <summary>What a player does to a headless level: clicks on objects, key presses, and the gates that say no.</summary>
+internal static class HostDriving
+{
+    /// <summary>An object by its path from a root object, such as "Room/Cat 1".</summary>
+    public static SceneObject Find(this GameHost host, string path)
+    {
+        var slash = path.IndexOf('/');
+        var root = host.World.Find(slash < 0 ? path : path[..slash])!;
+        return slash < 0 ? root : root.Transform.Find(path[(slash + 1)..])!.SceneObject;
+    }
+
+    /// <summary>Clicks with the mouse where picking looks (the collider's centre), in the frame the button goes down.</summary>
+    public static void Click(this GameHost host, SceneObject target)
+    {
+        var input = host.World.Get<InputSystem>();
+        var centre = target.GetComponent<Collider>() is { } collider ? collider.WorldCenter : target.Transform.Position;
+        var p = Camera.FindMain(host.World)!.WorldToScreenPoint(centre);
+        input.Mouse.SetPosition(new Vector2(p.X, p.Y));
+        input.Mouse.SetButton(MouseButton.Left, true);
+        host.Step();
+        input.Mouse.SetButton(MouseButton.Left, false);
+        host.Step();
+    }
+
+    /// <summary>Presses and releases keys together: each is down for one frame.</summary>
+    public static void Press(this GameHost host, params Key[] keys)
+    {
+        var keyboard = host.World.Get<InputSystem>().Keyboard;
+        foreach (var key in keys)
+        {
+            keyboard.SetKey(key, true);
+        }
+
+        host.Step();
+        foreach (var key in keys)
+        {
+            keyboard.SetKey(key, false);
+        }
+
+        host.Step();
+    }
+
+    /// <summary>Closes one of the gates that play consults.</summary>
+    public static void Refuse(Refusal refusal)
+    {
+        switch (refusal)
+        {
+            case Refusal.Paused:
+                GameManager.Instance!.PauseGame();
+                break;
+            case Refusal.PlayNotAllowed:
+                GameManager.Instance!.CanPlayGame = false;
+                break;
+            case Refusal.LevelCompleted:
+                GameManager.Instance!.LevelCompleted();
+                break;
+            case Refusal.RotationGateClosed:
+                LevelManager.Instance!.CanRotate = false;
+                break;
+        }
+    }
+}
