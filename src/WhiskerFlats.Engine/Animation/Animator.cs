@@ -125,8 +125,10 @@ public sealed class Animator : Component, ILoadChecked
 
     private void TryTransition(AnimatorController c)
     {
-        foreach (var t in c.Transitions)
+        var transitions = c.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if ((t.From != AnimatorTransition.AnyState && t.From != _state)
                 || (t.From == AnimatorTransition.AnyState && t.To == _state)
                 || (t.Trigger >= 0 && !_triggers[t.Trigger])
@@ -184,8 +186,10 @@ public sealed class Animator : Component, ILoadChecked
 
     private void FireEvents(AnimationClip clip, float after, float upTo)
     {
-        foreach (var e in clip.Events)
+        var events = clip.Events;
+        for (var i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             if (e.Time > upTo || !IsAlive)
             {
                 return;
