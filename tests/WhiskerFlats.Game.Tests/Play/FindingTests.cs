@@ -152,13 +152,15 @@ public sealed class FindingTests
     }
 
     [Fact]
-    public void PausingTwiceResumes()
+    public void ASecondLevelManagerLeavesTheRegistrationAndLives()
     {
         using var level = PlayLevel.Load(PlayLevel.Default);
-        level.Game.PauseGame();
-        Assert.True(level.Game.GamePaused);
-        level.Game.PauseGame();
+        var first = level.Level;
+        var second = level.World.CreateObject("Second Level Manager");
+        second.AddComponent<LevelManager>();
+        level.Host.Step();
 
-        Assert.False(level.Game.GamePaused);
+        Assert.True(second.IsAlive);
+        Assert.Same(first, LevelManager.Instance);
     }
 }
