@@ -1,7 +1,7 @@
 using System.Numerics;
-using WhiskerFlats.Engine.Input;
 using WhiskerFlats.Game.Props;
 using WhiskerFlats.Game.Tests.Play;
+using Key = WhiskerFlats.Engine.Input.Key;
 
 namespace WhiskerFlats.Game.Tests.Props;
 

@@ -1,0 +1,108 @@
+using WhiskerFlats.Engine.Content;
+using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Game.Play;
+
+namespace WhiskerFlats.Game.Props;
+
+/// <summary>
+/// A curtain in front of windows, shown as one of two objects (drawn open or closed). Controlled
+/// by its windows, it frees them only while open and closes only once they are all shut; without
+/// that link it simply toggles. Every visit starts with it closed.
+/// </summary>
+public sealed class CurtainController : Component, IInteractable, ILoadChecked
+{
+    [SceneField]
+    private bool controlledByWindow = true;
+
+    public WindowController?[] windowsToControl = new WindowController?[2];
+
+    public SceneObject? openedCurtainObject;
+
+    public SceneObject? closedCurtainObject;
+
+    private bool isOpen;
+
+    public bool IsOpen => isOpen;
+
+    /// <summary>Clicks reach the curtain through the helpers on its clickable parts.</summary>
+    public void Interact()
+    {
+    }
+
+    public void InteractWithCurtain()
+    {
+        if (!controlledByWindow)
+        {
+            ToggleCurtainState();
+            return;
+        }
+
+        if (!AreAllWindowsClosed())
+        {
+            return;
+        }
+
+        Sounds.Play("Curtain");
+        SetWindowChangeState(!isOpen);
+        Show(!isOpen);
+    }
+
+    public void CheckLoaded(LoadFaults faults)
+    {
+        if (openedCurtainObject is null)
+        {
+            faults.Add(nameof(openedCurtainObject), "expected the object shown while the curtain is open");
+        }
+
+        if (closedCurtainObject is null)
+        {
+            faults.Add(nameof(closedCurtainObject), "expected the object shown while the curtain is closed");
+        }
+    }
+
+    protected override void Start()
+    {
+        Show(open: false);
+        if (controlledByWindow)
+        {
+            SetWindowChangeState(false);
+        }
+    }
+
+    private bool AreAllWindowsClosed()
+    {
+        foreach (var window in windowsToControl)
+        {
+            if (window is { IsOpen: true })
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void SetWindowChangeState(bool state)
+    {
+        foreach (var window in windowsToControl)
+        {
+            if (window is not null)
+            {
+                window.CanChangeState = state;
+            }
+        }
+    }
+
+    private void ToggleCurtainState()
+    {
+        Sounds.Play("Curtain");
+        Show(!isOpen);
+    }
+
+    private void Show(bool open)
+    {
+        openedCurtainObject!.SetActive(open);
+        closedCurtainObject!.SetActive(!open);
+        isOpen = open;
+    }
+}

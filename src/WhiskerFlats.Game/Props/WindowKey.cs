@@ -1,0 +1,24 @@
+using WhiskerFlats.Engine.Content;
+
+namespace WhiskerFlats.Game.Props;
+
+/// <summary>The key of one window: taking it unlocks the window, which keeps that in its own entry.</summary>
+public sealed class WindowKey : CollectableKey, ILoadChecked
+{
+    public WindowController? linkedWindow;
+
+    public override void Interact()
+    {
+        AnnounceCollected();
+        linkedWindow!.SetHasKey(true);
+        Collect();
+    }
+
+    public void CheckLoaded(LoadFaults faults)
+    {
+        if (linkedWindow is null)
+        {
+            faults.Add(nameof(linkedWindow), "expected the WindowController that this key unlocks");
+        }
+    }
+}
