@@ -1,6 +1,7 @@
 using WhiskerFlats.Engine.Animation;
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Engine.Preferences;
 using WhiskerFlats.Game.Ads;
 using WhiskerFlats.Game.Audio;
@@ -27,6 +28,7 @@ public static class GameComposition
         world.Scenes.BeforeFirstScene(StorefrontManager.InitOnPlayMode);
         GameAudio.Install(world, content);
         AnimationSystem.Install(world, content);
+        MeshLibrary.Install(content);
         AdSetup.Install(world);
     }
 }

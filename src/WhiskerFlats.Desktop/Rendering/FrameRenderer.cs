@@ -2,7 +2,6 @@ using Raylib_cs;
 using WhiskerFlats.Desktop.Fonts;
 using WhiskerFlats.Desktop.Window;
 using WhiskerFlats.Engine.Core;
-using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Engine.Scenes;
 
 namespace WhiskerFlats.Desktop.Rendering;
@@ -19,10 +18,10 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
     private readonly FontSet _fonts;
     private readonly WidgetRenderer _widgets;
 
-    public FrameRenderer(World world, Func<string, MeshData?> namedMeshes, FontFiles fonts)
+    public FrameRenderer(World world, FontFiles fonts)
     {
         _world = world;
-        _meshes = new MeshCache(namedMeshes);
+        _meshes = new MeshCache();
         _scene = new SceneRenderer(_meshes);
         _fonts = new FontSet(fonts, world.Log);
         _widgets = new WidgetRenderer(_fonts);
@@ -41,7 +40,9 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
         set => _scene.Batcher.Enabled = value;
     }
 
-    public int BatchCount => _scene.Batcher.Batches.Count;
+    public IReadOnlyList<StaticBatch> Batches => _scene.Batcher.Batches;
+
+    public MeshCache Meshes => _meshes;
 
     public void Step(World world)
     {

@@ -10,17 +10,11 @@ namespace WhiskerFlats.Desktop.Rendering;
 internal sealed class MeshCache : IDisposable
 {
     private readonly Dictionary<PrimitiveShape, Entry> _primitives = [];
-    private readonly Dictionary<string, Entry> _named = new(StringComparer.Ordinal);
-    private readonly Func<string, MeshData?> _loadNamed;
-
-    public MeshCache(Func<string, MeshData?> loadNamed)
-    {
-        _loadNamed = loadNamed;
-    }
+    private readonly Dictionary<MeshAsset, Entry> _named = [];
 
     public Entry For(MeshRenderer renderer)
     {
-        if (!renderer.UsesNamedMesh)
+        if (renderer.mesh is not { } asset)
         {
             if (!_primitives.TryGetValue(renderer.primitive, out var primitive))
             {
@@ -31,12 +25,10 @@ internal sealed class MeshCache : IDisposable
             return primitive;
         }
 
-        if (!_named.TryGetValue(renderer.mesh, out var named))
+        if (!_named.TryGetValue(asset, out var named))
         {
-            var data = _loadNamed(renderer.mesh)
-                ?? throw new InvalidOperationException($"'{renderer.SceneObject.Path}': MeshRenderer.mesh names no mesh '{renderer.mesh}'.");
-            named = new Entry(data);
-            _named[renderer.mesh] = named;
+            named = new Entry(asset.Data);
+            _named[asset] = named;
         }
 
         return named;

@@ -45,7 +45,7 @@ internal static class GameWindow
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(options.VSync ? FrameRate() : 0);
-            using var renderer = new FrameRenderer(host.World, NamedMeshes.Loader(host.Content.Files), FontDiscovery.Find())
+            using var renderer = new FrameRenderer(host.World, FontDiscovery.Find())
             {
                 StaticBatching = options.StaticBatching,
             };

@@ -7,15 +7,12 @@ public sealed class MeshRenderer : Component
 {
     public PrimitiveShape primitive = PrimitiveShape.Cube;
 
-    /// <summary>A mesh from the content's meshes folder by name; the primitive is used when empty.</summary>
-    public string mesh = string.Empty;
+    /// <summary>A mesh of the content by name (see <see cref="MeshLibrary"/>); the primitive is drawn when unset.</summary>
+    public MeshAsset? mesh;
 
     public Color color = Color.White;
 
     public bool castShadows = true;
 
     public bool receiveShadows = true;
-
-    /// <summary>True when it draws a named mesh rather than a primitive.</summary>
-    public bool UsesNamedMesh => mesh.Length > 0;
 }
