@@ -116,8 +116,10 @@ internal sealed class SceneRenderer : IDisposable
     {
         var bounds = Bounds.Empty;
         _casters.Begin(light.Direction);
-        foreach (var batch in Batcher.Batches)
+        var batches = Batcher.Batches;
+        for (var b = 0; b < batches.Count; b++)
         {
+            var batch = batches[b];
             var model = batch.Model;
             bounds = bounds.Encapsulate(batch.LocalBounds.Transformed(model));
             _casters.Add(model, batch.CastShadows);
@@ -147,8 +149,9 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(default);
         _shadowMap.Begin();
         var depth = _materials.Depth;
-        foreach (var batch in Batcher.Batches)
+        for (var b = 0; b < batches.Count; b++)
         {
+            var batch = batches[b];
             if (batch.CastShadows)
             {
                 DrawBatch(batch, depth);
@@ -170,8 +173,10 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawLit()
     {
-        foreach (var batch in Batcher.Batches)
+        var batches = Batcher.Batches;
+        for (var b = 0; b < batches.Count; b++)
         {
+            var batch = batches[b];
             DrawBatch(batch, _materials.Lit(Engine.Core.Color.White, batch.ReceiveShadows));
         }
 
@@ -219,9 +224,11 @@ internal sealed class SceneRenderer : IDisposable
     private static void DrawBatch(StaticBatch batch, Material material)
     {
         var model = RaylibConvert.Matrix(batch.Model);
-        foreach (var mesh in batch.Meshes)
+        // Indexed loops: a foreach over a read-only list interface allocates every frame.
+        var meshes = batch.Meshes;
+        for (var i = 0; i < meshes.Count; i++)
         {
-            Raylib.DrawMesh(mesh, material, model);
+            Raylib.DrawMesh(meshes[i], material, model);
         }
     }
 

@@ -20,7 +20,7 @@ internal sealed class GameProcess : IDisposable
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = home,
+            WorkingDirectory = AppContext.BaseDirectory,
         };
         start.Environment["DISPLAY"] = display;
         start.Environment["HOME"] = home;

@@ -16,6 +16,7 @@ public sealed class VirtualDisplay : IDisposable
         if (!string.IsNullOrEmpty(current))
         {
             Name = current;
+            WaitUntilServing();
             return;
         }
 
@@ -34,11 +35,7 @@ public sealed class VirtualDisplay : IDisposable
             }
 
             _server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
-            for (var i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++)
-            {
-                Thread.Sleep(50);
-            }
-
+            WaitUntilServing();
             return;
         }
 
@@ -46,6 +43,32 @@ public sealed class VirtualDisplay : IDisposable
     }
 
     public string Name { get; } = string.Empty;
+
+    /// <summary>
+    /// Waits until a client is served. The socket appears before the server has finished
+    /// starting, and a window opened in that gap crashes inside the GL driver.
+    /// </summary>
+    private void WaitUntilServing()
+    {
+        for (var i = 0; i < 200; i++)
+        {
+            var probe = new ProcessStartInfo("xdotool", "getdisplaygeometry") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            probe.Environment["DISPLAY"] = Name;
+            using (var p = Process.Start(probe)!)
+            {
+                p.WaitForExit();
+                if (p.ExitCode == 0)
+                {
+                    Thread.Sleep(1500);
+                    return;
+                }
+            }
+
+            Thread.Sleep(50);
+        }
+
+        throw new InvalidOperationException($"the X display {Name} does not answer");
+    }
 
     public void Dispose()
     {
