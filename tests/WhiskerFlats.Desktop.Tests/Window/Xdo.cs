@@ -49,6 +49,29 @@ internal sealed class Xdo(string display)
         Run("mouseup", "1");
     }
 
+    public void Move(string window, int x, int y) =>
+        Run("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>Holds the left button and moves from one window position to another over a few frames.</summary>
+    public void Drag(string window, int fromX, int fromY, int toX, int toY)
+    {
+        Move(window, fromX, fromY);
+        Run("mousedown", "1");
+        Thread.Sleep(Hold);
+        const int steps = 20;
+        for (var i = 1; i <= steps; i++)
+        {
+            Move(window, fromX + ((toX - fromX) * i / steps), fromY + ((toY - fromY) * i / steps));
+            Thread.Sleep(20);
+        }
+
+        Thread.Sleep(Hold);
+        Run("mouseup", "1");
+    }
+
+    /// <summary>One notch of the wheel, away from the user when up.</summary>
+    public void Wheel(bool up) => Run("click", up ? "4" : "5");
+
     private string Run(params string[] arguments)
     {
         var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };

@@ -1,0 +1,154 @@
+using WhiskerFlats.Desktop.Tests.Window;
+using WhiskerFlats.Desktop.Window;
+using WhiskerFlats.Engine.Content;
+
+namespace WhiskerFlats.Desktop.Tests.Input;
+
+/// <summary>
+/// Real X11 input reaching the game in the real window: a cube with a hidden cat at the centre
+/// of the view, the touch-control canvas, and a camera on a rig, as levels place it.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowInputTests(VirtualDisplay display) : IDisposable
+{
+    private const int Centre = 360;
+    private const string Scene = """
+        {
+          "objects": [
+            { "name": "Camera Rig", "position": [10, 10, 10], "rotation": [-35, 45, 0], "children": [
+              { "name": "Main Camera", "tag": "MainCamera", "components": [
+                { "type": "Camera", "orthographicSize": 3, "nearClipPlane": 0.5, "farClipPlane": 60, "backgroundColor": "#f7ecdf" },
+                { "type": "CameraController" } ] } ] },
+            { "name": "Sun", "position": [0, 10, 0], "rotation": [-56, 30, 0],
+              "components": [ { "type": "Light", "color": "#fff0db", "intensity": 0.8, "skyColor": "#8e97ae", "groundColor": "#9a8676" } ] },
+            { "name": "Input Manager", "components": [ { "type": "InputManager" } ] },
+            { "name": "Game Manager", "components": [ { "type": "GameManager" } ] },
+            { "name": "Floor", "position": [0, -0.6, 0], "scale": [6, 0.2, 6],
+              "components": [ { "type": "MeshRenderer", "primitive": "Cube", "color": "#c9a27e" } ] },
+            { "name": "Cat", "tag": "Hidden Object", "components": [
+              { "type": "MeshRenderer", "primitive": "Cube", "color": "#e07b39" },
+              { "type": "BoxCollider" },
+              { "type": "Outline", "color": "#ffd54a", "width": 4, "enabled": false },
+              { "type": "HiddenObject", "id": "0b7f5f0e-5b7e-4d8b-9f0a-2f6a7c1f9e11", "foundOutline": { "ref": "Cat" }, "searchOutline": { "ref": "Cat" } } ] },
+            { "name": "Post", "position": [1.8, 0, -1.8], "components": [ { "type": "MeshRenderer", "primitive": "Cylinder", "color": "#5b7fa3" } ] }
+          ]
+        }
+        """;
+
+    private readonly string _home = Directory.CreateTempSubdirectory("whisker-input-").FullName;
+
+    public void Dispose() => Directory.Delete(_home, recursive: true);
+
+    [Fact]
+    public void ALeftClickOnTheCatFindsIt()
+    {
+        const string found = "Achievement Reached: All Cats Found in this room!";
+        var (_, error) = Play("click", (xdo, window, game) =>
+        {
+            // Clicking a found cat again does nothing, so a click lost to a busy start can be repeated.
+            for (var i = 0; i < 10 && !game.Error.Contains(found, StringComparison.Ordinal); i++)
+            {
+                xdo.Click(window, GameWindow.DefaultWidth / 2, Centre);
+                Thread.Sleep(300);
+            }
+        });
+
+        Assert.Contains(found, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void PlainMotionLeavesTheViewWhileADragAndTheWheelMoveIt()
+    {
+        var (still, _) = Play("still", (_, _, _) => { });
+        var (moved, _) = Play("moved", (xdo, window, _) =>
+        {
+            for (var i = 0; i < 20; i++)
+            {
+                xdo.Move(window, 200 + (i * 40), 200 + (i * 15));
+                Thread.Sleep(20);
+            }
+        });
+        var (dragged, _) = Play("dragged", (xdo, window, _) => xdo.Drag(window, 300, 500, 700, 500));
+        var (zoomed, _) = Play("zoomed", (xdo, window, _) =>
+        {
+            xdo.Move(window, 500, 300);
+            for (var i = 0; i < 3; i++)
+            {
+                xdo.Wheel(up: true);
+                Thread.Sleep(50);
+            }
+        });
+
+        Assert.True(ChangedFraction(still, moved) < 0.005, "plain mouse motion moved the camera");
+        Assert.True(ChangedFraction(still, dragged) > 0.05, "a left-drag did not pan");
+        Assert.True(ChangedFraction(still, zoomed) > 0.02, "the wheel did not zoom");
+    }
+
+    /// <summary>
+    /// Plays the scene for a fixed number of frames with some input once it runs, and returns the
+    /// last frame. A start whose window the display never lists is tried again.
+    /// </summary>
+    private (PngImage Shot, string Error) Play(string name, Action<Xdo, string, GameProcess> input)
+    {
+        var shot = Path.Combine(_home, name + ".png");
+        var xdo = new Xdo(display.Name);
+        for (var attempt = 1; ; attempt++)
+        {
+            using var game = new GameProcess(display.Name, _home, "--content", Content(), "--frames", "480", "--screenshot", shot);
+            string window;
+            try
+            {
+                window = xdo.WaitForWindow(game.Id, TimeSpan.FromSeconds(20));
+            }
+            catch (TimeoutException) when (attempt < 3)
+            {
+                continue;
+            }
+
+            // The window shows before the scene has loaded; input then would land in one poll and be lost.
+            Thread.Sleep(1500);
+            input(xdo, window, game);
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+            return (PngImage.Load(shot), game.Error);
+        }
+    }
+
+    private string Content()
+    {
+        var folder = Path.Combine(_home, "content");
+        if (Directory.Exists(folder))
+        {
+            return folder;
+        }
+
+        Directory.CreateDirectory(Path.Combine(folder, "scenes"));
+        Directory.CreateDirectory(Path.Combine(folder, "prefabs"));
+        File.WriteAllText(Path.Combine(folder, ContentLibrary.BuildListFile), """
+            { "scenes": [ { "name": "Level", "path": "Assets/Scenes/Test/Level", "file": "scenes/Level.scene.json" } ] }
+            """);
+        File.WriteAllText(Path.Combine(folder, "scenes", "Level.scene.json"), Scene);
+        var canvas = "InputCanvas" + ContentLibrary.PrefabSuffix;
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "prefabs", canvas), Path.Combine(folder, "prefabs", canvas));
+        return folder;
+    }
+
+    private static double ChangedFraction(PngImage a, PngImage b)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        var changed = 0;
+        for (var y = 0; y < a.Height; y++)
+        {
+            for (var x = 0; x < a.Width; x++)
+            {
+                var p = a[x, y];
+                var q = b[x, y];
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 24)
+                {
+                    changed++;
+                }
+            }
+        }
+
+        return changed / (double)(a.Width * a.Height);
+    }
+}
