@@ -99,6 +99,19 @@ public sealed class FindingTests
     }
 
     [Fact]
+    public void AFindOfAnObjectNotAvailableIsStillRecordedAsFound()
+    {
+        using var level = PlayLevel.Load(PlayLevel.Default);
+        level.Host.Step();
+        var stranger = level.World.CreateObject("Stranger");
+
+        level.Level.UpdateFoundObjects(stranger);
+
+        Assert.Equal([stranger], level.Level.FoundObjects);
+        Assert.Equal(3, level.Level.AvailableObjects.Count);
+    }
+
+    [Fact]
     public void ACatInactiveAtStartIsNeitherCountedNorOffered()
     {
         using var level = PlayLevel.Load(PlayLevel.Default);

@@ -37,6 +37,23 @@ public sealed class SavedProgressTests
     }
 
     [Fact]
+    public void ALevelLoadedWithEveryCatFoundReportsTheAchievementAgainAtStart()
+    {
+        using var level = PlayLevel.Load(PlayLevel.Default with { Cats = 2, Persistence = true });
+        level.Host.Step();
+        level.Click(level.Cat(0));
+        level.Click(level.Cat(1));
+        Assert.Equal(1, level.LogCount(GameManager.AllFoundMessage));
+
+        level.Host.LoadScene(PlayLevel.SceneName);
+        level.Host.Step();
+
+        Assert.Equal(2, level.LogCount(GameManager.AllFoundMessage));
+        Assert.Equal(0, level.Game.RemainingObjectsCount);
+        Assert.Equal(2, level.Level.FoundObjects.Count);
+    }
+
+    [Fact]
     public void AFindIsStoredAtOnce()
     {
         var folder = Directory.CreateTempSubdirectory("whisker-flats-play-").FullName;
