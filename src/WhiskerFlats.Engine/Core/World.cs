@@ -108,8 +108,10 @@ public sealed class World
     /// <summary>The first active object with that name, in creation order.</summary>
     public SceneObject? Find(string name)
     {
-        foreach (var o in Lifecycle.Objects)
+        var objects = Lifecycle.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (o.IsAlive && o.ActiveInHierarchy && o.Name == name)
             {
                 return o;
@@ -121,8 +123,10 @@ public sealed class World
 
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var o in Lifecycle.Objects)
+        var objects = Lifecycle.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (o.IsAlive && o.ActiveInHierarchy && o.Tag == tag)
             {
                 return o;
@@ -134,8 +138,10 @@ public sealed class World
 
     public void FindObjectsWithTag(string tag, List<SceneObject> results)
     {
-        foreach (var o in Lifecycle.Objects)
+        var objects = Lifecycle.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (o.IsAlive && o.ActiveInHierarchy && o.Tag == tag)
             {
                 results.Add(o);
@@ -146,8 +152,10 @@ public sealed class World
     public T? FindFirstObjectOfType<T>(bool includeInactive = false)
         where T : class
     {
-        foreach (var c in Lifecycle.Components)
+        var components = Lifecycle.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is T match && c.IsAlive && (includeInactive || c.IsActiveAndEnabled))
             {
                 return match;
@@ -161,8 +169,10 @@ public sealed class World
     public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false)
         where T : class
     {
-        foreach (var c in Lifecycle.Components)
+        var components = Lifecycle.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is T match && c.IsAlive && (includeInactive || c.IsActiveAndEnabled))
             {
                 results.Add(match);
