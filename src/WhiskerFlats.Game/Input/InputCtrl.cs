@@ -33,6 +33,9 @@ public sealed class InputCtrl : Component
 
     public IReadOnlyDictionary<string, OnScreenControl> Controls => mapper;
 
+    /// <summary>The canvas's gamepad crosshair, for scenes that bring none of their own.</summary>
+    public SceneObject? Crosshair { get; private set; }
+
     /// <summary>Makes the canvas of on-screen controls from its resource; without the resource there are none.</summary>
     public static void Init(World world)
     {
@@ -82,12 +85,29 @@ public sealed class InputCtrl : Component
                     $"{ResourceName}: two on-screen controls are named '{control.SceneObject.Name}'; names must be unique");
             }
         }
+        Crosshair = FindTagged(SceneObject.Transform, InputManager.CrosshairTag);
         onSceneLoaded = _ => SetState(true);
         World.Scenes.SceneLoaded += onSceneLoaded;
         SetState(true);
     }
 
     protected override void OnDestroy() => World.Scenes.SceneLoaded -= onSceneLoaded;
+
+    private static SceneObject? FindTagged(Transform root, string tag)
+    {
+        if (root.SceneObject.Tag == tag)
+        {
+            return root.SceneObject;
+        }
+        for (var i = 0; i < root.ChildCount; i++)
+        {
+            if (FindTagged(root.GetChild(i), tag) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
 
     /// <summary>The main menu's place in the build list; -1 when it is not there, which allows the controls everywhere.</summary>
     private int MainMenuBuildIndex()

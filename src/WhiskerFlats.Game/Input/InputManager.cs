@@ -93,7 +93,8 @@ public sealed class InputManager : Component
 
     protected override void Start()
     {
-        gamepadCursorGameObject = World.FindWithTag(CrosshairTag);
+        // A crosshair hidden by an earlier scene is no longer found by tag; the touch-control canvas keeps one.
+        gamepadCursorGameObject = World.FindWithTag(CrosshairTag) ?? InputCtrl.Instance?.Crosshair;
         gamepadCursorRectTransform = gamepadCursorGameObject?.GetComponent<RectTransform>();
         gamepadCursorGameObject?.SetActive(false);
         World.Screen.CursorVisible = true;

@@ -125,6 +125,25 @@ public sealed class TouchControlsTests : IDisposable
     }
 
     [Fact]
+    public void EveryLevelFindsTheCanvasCrosshairForGamepadMode()
+    {
+        var gamepad = Input.AddGamepad("pad");
+        foreach (var _ in new[] { 1, 2 })
+        {
+            host.LoadScene("Level");
+            host.Step();
+            Assert.False(InputCtrl.Instance!.Crosshair!.ActiveSelf);
+
+            gamepad.SetButton(GamepadButton.Start, true);
+            host.Step();
+            gamepad.SetButton(GamepadButton.Start, false);
+
+            Assert.True(InputManager.Instance!.isUsingGamepad);
+            Assert.True(InputCtrl.Instance.Crosshair.ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void HiddenButtonsDoNotRespond()
     {
         var rect = host.World.Find("Rotate Left")!.GetComponent<RectTransform>()!;
