@@ -16,8 +16,10 @@ internal sealed class InputAssetReader
         var settings = new InputSettings();
         templates =
         [
-            new Keyboard("Keyboard", settings), new Mouse("Mouse", settings),
-            new Gamepad("Gamepad", settings), new Touchscreen("Touchscreen", settings),
+            DeviceLayouts.Create("Keyboard", "Keyboard", settings, isVirtual: false)!,
+            DeviceLayouts.Create("Mouse", "Mouse", settings, isVirtual: false)!,
+            DeviceLayouts.Create("Gamepad", "Gamepad", settings, isVirtual: false)!,
+            DeviceLayouts.Create("Touchscreen", "Touchscreen", settings, isVirtual: false)!,
         ];
     }
 
@@ -155,7 +157,7 @@ internal sealed class InputAssetReader
         }
         if (!known)
         {
-            throw Fault($"names device layout \"{parsed.Layout}\"; known are Keyboard, Mouse, Gamepad and Touchscreen");
+            throw Fault($"names device layout \"{parsed.Layout}\"; known are {DeviceLayouts.Known}");
         }
         if (scratch.Count == 0)
         {

@@ -91,15 +91,8 @@ public sealed class InputSystem : IFrameSystem
             virtualDevices[layout] = (entry.Device, entry.Users + 1);
             return entry.Device;
         }
-        InputDevice device = layout.ToLowerInvariant() switch
-        {
-            "keyboard" => new Keyboard("OnScreenKeyboard", Settings, isVirtual: true),
-            "mouse" => new Mouse("OnScreenMouse", Settings, isVirtual: true),
-            "gamepad" => new Gamepad("OnScreenGamepad", Settings, isVirtual: true),
-            "touchscreen" => new Touchscreen("OnScreenTouchscreen", Settings, isVirtual: true),
-            _ => throw new ArgumentException(
-                $"no device layout \"{layout}\"; known are Keyboard, Mouse, Gamepad and Touchscreen", nameof(layout)),
-        };
+        var device = DeviceLayouts.Create(layout, "OnScreen" + layout, Settings, isVirtual: true)
+            ?? throw new ArgumentException($"no device layout \"{layout}\"; known are {DeviceLayouts.Known}", nameof(layout));
         virtualDevices[layout] = (device, 1);
         AddDevice(device);
         return device;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
 
 namespace WhiskerFlats.Engine.Input;
@@ -8,7 +9,7 @@ namespace WhiskerFlats.Engine.Input;
 /// of its path's layout (shared with every other on-screen control of that layout), and the
 /// actions bound to that control see the values at the next input update.
 /// </summary>
-public abstract class OnScreenControl : Component
+public abstract class OnScreenControl : Component, ILoadChecked
 {
     /// <summary>The control this widget feeds, e.g. "&lt;Keyboard&gt;/q" or "&lt;Mouse&gt;/scroll".</summary>
     [SceneField]
@@ -21,22 +22,26 @@ public abstract class OnScreenControl : Component
     /// <summary>The device control being fed while enabled.</summary>
     public StateControl? Control => control;
 
+    /// <summary>A path that names no writable control fails the load of its file.</summary>
+    public virtual void CheckLoaded(LoadFaults faults)
+    {
+        ArgumentNullException.ThrowIfNull(faults);
+        if (PathProblem(m_ControlPath) is { } problem)
+        {
+            faults.Add(nameof(m_ControlPath), problem);
+        }
+    }
+
     protected internal override void OnEnable()
     {
+        if (PathProblem(m_ControlPath) is { } problem)
+        {
+            throw new InvalidOperationException($"on-screen control '{SceneObject.Path}': {problem}");
+        }
         var path = ControlPath.Parse(m_ControlPath);
-        if (path.Layout is null)
-        {
-            throw new InvalidOperationException($"on-screen control '{SceneObject.Path}': path \"{m_ControlPath}\" must name a device layout");
-        }
         input = World.Get<InputSystem>();
-        device = input.AcquireVirtualDevice(path.Layout);
-        control = device.FindControlByPath(path.RelativePath) as StateControl;
-        if (control is null)
-        {
-            input.ReleaseVirtualDevice(device);
-            device = null;
-            throw new InvalidOperationException($"on-screen control '{SceneObject.Path}': path \"{m_ControlPath}\" names no writable control");
-        }
+        device = input.AcquireVirtualDevice(path.Layout!);
+        control = (StateControl)device.FindControlByPath(path.RelativePath)!;
     }
 
     protected internal override void OnDisable()
@@ -67,5 +72,29 @@ public abstract class OnScreenControl : Component
         {
             control?.QueueValue(value);
         }
+    }
+
+    /// <summary>What is wrong with a control path for an on-screen control; null when it names a writable control.</summary>
+    private static string? PathProblem(string text)
+    {
+        ControlPath path;
+        try
+        {
+            path = ControlPath.Parse(text);
+        }
+        catch (FormatException e)
+        {
+            return e.Message;
+        }
+        if (path.Layout is null)
+        {
+            return $"path \"{text}\" must name a device layout";
+        }
+        var template = DeviceLayouts.Create(path.Layout, path.Layout, new InputSettings(), isVirtual: true);
+        if (template is null)
+        {
+            return $"path \"{text}\" names device layout \"{path.Layout}\"; known are {DeviceLayouts.Known}";
+        }
+        return template.FindControlByPath(path.RelativePath) is StateControl ? null : $"path \"{text}\" names no writable control";
     }
 }

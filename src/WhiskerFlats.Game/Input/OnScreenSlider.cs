@@ -1,4 +1,5 @@
 using System.Numerics;
+using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Input;
 using WhiskerFlats.Engine.Widgets;
 
@@ -12,6 +13,15 @@ public sealed class OnScreenSlider : OnScreenControl
     private Slider slider = null!;
     private float preValue;
     private bool drag;
+
+    public override void CheckLoaded(LoadFaults faults)
+    {
+        base.CheckLoaded(faults);
+        if (SceneObject.GetComponent<Slider>() is null)
+        {
+            faults.Add(nameof(slider), "expected a Slider on the same object");
+        }
+    }
 
     protected override void Awake()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using WhiskerFlats.Engine.Content;
+using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Input;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Input;
@@ -157,6 +158,21 @@ public sealed class OnScreenControlTests : IDisposable
         Assert.Equal(1f, device.FindControl("e")!.ReadFloat());
         second.Enabled = false;
         Assert.DoesNotContain(device, game.Input.Devices);
+    }
+
+    [Theory]
+    [InlineData("OnScreenButton", "<Gamepad>/leftStick/up", "names no writable control")]
+    [InlineData("OnScreenButton", "<Joystick>/trigger", "names device layout \"Joystick\"")]
+    [InlineData("OnScreenButton", "q", "must name a device and a control")]
+    [InlineData("OnScreenSlider", "<Mouse>/scroll", "field 'slider': expected a Slider on the same object")]
+    public void BadOnScreenControlsFailTheContentCheck(string type, string path, string expected)
+    {
+        var scene = $$"""{ "objects": [ { "name": "Pad", "components": [ { "type": "{{type}}", "m_ControlPath": "{{path}}" } ] } ] }""";
+        var library = new ContentLibrary(InlineContent.Scenes(("Level", scene)), GameComposition.ComponentTypes());
+
+        var errors = library.Check(() => new Engine.Core.World()).Select(e => e.ToString()).ToList();
+
+        Assert.Contains(errors, e => e.Contains("object 'Pad'", StringComparison.Ordinal) && e.Contains(expected, StringComparison.Ordinal));
     }
 
     [Fact]
