@@ -19,13 +19,14 @@ internal sealed class PropRoom : IDisposable
 
     /// <summary>"Open" swings the object a quarter turn about its hinge, "Close" swings it back; "Locked" passes through a state of its own.</summary>
     public const string HingeController = """
-        { "states": [ { "name": "Closed" }, { "name": "Opened", "clip": "Open" }, { "name": "Shut", "clip": "Close" }, { "name": "Rattle" } ],
+        { "states": [ { "name": "Closed" }, { "name": "Opened", "clip": "Open" }, { "name": "Shut", "clip": "Close" }, { "name": "Rattle", "clip": "Rattle" } ],
           "transitions": [ { "from": "Closed", "to": "Opened", "trigger": "Open" }, { "from": "Shut", "to": "Opened", "trigger": "Open" },
                            { "from": "Opened", "to": "Shut", "trigger": "Close" }, { "from": "Closed", "to": "Rattle", "trigger": "Locked" },
                            { "from": "Rattle", "to": "Closed", "atEnd": true } ],
           "clips": {
             "Open": { "tracks": [ { "path": "", "property": "rotation", "keys": [ { "time": 0, "value": [0, 0, 0] }, { "time": 0.2, "value": [0, 90, 0] } ] } ] },
-            "Close": { "tracks": [ { "path": "", "property": "rotation", "keys": [ { "time": 0, "value": [0, 90, 0] }, { "time": 0.2, "value": [0, 0, 0] } ] } ] } } }
+            "Close": { "tracks": [ { "path": "", "property": "rotation", "keys": [ { "time": 0, "value": [0, 90, 0] }, { "time": 0.2, "value": [0, 0, 0] } ] } ] },
+            "Rattle": { "tracks": [ { "path": "", "property": "rotation", "keys": [ { "time": 0, "value": [0, 0, 0] }, { "time": 0.05, "value": [0, 3, 0] }, { "time": 0.1, "value": [0, 0, 0] } ] } ] } } }
         """;
 
     /// <summary>"TurnOn" and "TurnOff" move between two states without clips.</summary>

@@ -4,6 +4,7 @@ using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Input;
 using WhiskerFlats.Engine.Physics;
 using WhiskerFlats.Engine.Rendering;
+using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Play;
 using WhiskerFlats.Game.Tests.Play;
 
@@ -30,6 +31,19 @@ internal static class HostDriving
         input.Mouse.SetButton(MouseButton.Left, true);
         host.Step();
         input.Mouse.SetButton(MouseButton.Left, false);
+        host.Step();
+    }
+
+    /// <summary>Points at a widget's centre, then presses and releases the mouse button there, as the event system wants.</summary>
+    public static void ClickWidget(this GameHost host, SceneObject widget)
+    {
+        var mouse = host.World.Get<InputSystem>().Mouse;
+        var rect = widget.GetComponent<RectTransform>()!;
+        mouse.SetPosition(rect.CanvasRect.Center * Canvas.FindFor(widget)!.ScaleFactor);
+        host.Step();
+        mouse.SetButton(MouseButton.Left, true);
+        host.Step();
+        mouse.SetButton(MouseButton.Left, false);
         host.Step();
     }
 

@@ -1,0 +1,135 @@
+using WhiskerFlats.Engine.Animation;
+using WhiskerFlats.Engine.Content;
+using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Game.Persistence;
+using WhiskerFlats.Game.Play;
+
+namespace WhiskerFlats.Game.Props;
+
+/// <summary>
+/// A safe: locked, a click only rattles it; once a key or its keypad unlocks it, clicks open it
+/// and, if it is closable, shut it again. The lock state is saved; every visit starts closed.
+/// </summary>
+public sealed class SecureObject : Component, IInteractable, IDataPersistence, ISecurable, ILoadChecked
+{
+    public const string LockedMessage = "Object Locked";
+    public const string UnlockedMessage = "Object Unlocked";
+    public const string OpenTrigger = "Open";
+    public const string CloseTrigger = "Close";
+    public const string LockedTrigger = "Locked";
+
+    public string id = string.Empty;
+
+    [SceneField]
+    private bool isLocked = true;
+
+    [SceneField]
+    private bool isClosable = true;
+
+    private Animator? objectAnimator;
+
+    private bool isOpen;
+
+    [SceneField]
+    private ObjectType objectType = ObjectType.Safe;
+
+    /// <summary>Selects the sounds: a safe clunks, anything else is silent.</summary>
+    public enum ObjectType
+    {
+        Safe = 0,
+        None = 1,
+    }
+
+    public bool IsOpen => isOpen;
+
+    // A click can arrive in the first frame, before Start.
+    private Animator ObjectAnimator => objectAnimator ??= SceneObject.GetComponent<Animator>()!;
+
+    private string Entry => id ?? string.Empty;
+
+    public void Interact()
+    {
+        if (!PlayGate.IsOpen(missingManagerIsOpen: false))
+        {
+            return;
+        }
+
+        if (isLocked)
+        {
+            ObjectAnimator.SetTrigger(LockedTrigger);
+            PlaySound();
+            return;
+        }
+
+        PlaySound();
+        if (!isOpen)
+        {
+            OpenObject();
+        }
+        else if (isClosable)
+        {
+            CloseObject();
+        }
+    }
+
+    public void OpenObject()
+    {
+        ObjectAnimator.SetTrigger(OpenTrigger);
+        isOpen = true;
+    }
+
+    public void Lock()
+    {
+        isLocked = true;
+        ObjectAnimator.SetTrigger(LockedTrigger);
+        Log.Info(LockedMessage);
+    }
+
+    public void Unlock()
+    {
+        isLocked = false;
+        Log.Info(UnlockedMessage);
+    }
+
+    public bool IsLocked() => isLocked;
+
+    public void LoadData(GameData data) => isLocked = LoadLock(data, Entry, isLocked, this);
+
+    public void SaveData(ref GameData data) => data.secureObjects[Entry] = isLocked;
+
+    public void CheckLoaded(LoadFaults faults)
+    {
+        if (SceneObject.GetComponent<Animator>() is null)
+        {
+            faults.Add(nameof(objectAnimator), "a safe plays its \"Open\", \"Close\" and \"Locked\" animations: its object needs an Animator");
+        }
+    }
+
+    /// <summary>The saved lock of a safe or keypad, or its own value with a warning when the record has none.</summary>
+    internal static bool LoadLock(GameData data, string entry, bool current, Component owner)
+    {
+        if (data.secureObjects.TryGetValue(entry, out var locked))
+        {
+            return locked;
+        }
+
+        owner.Log.Warning("Door " + owner.SceneObject.Name + " not found in save, setting as locked by default: " + entry);
+        return current;
+    }
+
+    protected override void Start() => objectAnimator = SceneObject.GetComponent<Animator>();
+
+    private void CloseObject()
+    {
+        ObjectAnimator.SetTrigger(CloseTrigger);
+        isOpen = false;
+    }
+
+    private void PlaySound()
+    {
+        if (objectType == ObjectType.Safe)
+        {
+            Sounds.Play(isLocked ? "Safe Locked" : "Safe Open");
+        }
+    }
+}

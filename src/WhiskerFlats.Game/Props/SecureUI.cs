@@ -1,0 +1,125 @@
+using WhiskerFlats.Engine.Content;
+using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Timing;
+using WhiskerFlats.Engine.Widgets;
+using WhiskerFlats.Game.Play;
+
+namespace WhiskerFlats.Game.Props;
+
+/// <summary>
+/// The on-screen keypad shared by the keypads of a scene. While it shows, the game's play gate
+/// is closed; the typed code holds up to four characters and its colour tells the result.
+/// </summary>
+public sealed class SecureUI : Component, ILoadChecked
+{
+    public static readonly Color NeutralColor = new(1f, 1f, 1f, 1f);
+    public static readonly Color WrongColor = new(1f, 0f, 0f, 1f);
+    public static readonly Color RightColor = new(0f, 1f, 0f, 1f);
+
+    private const float HideAfterSuccessSeconds = 1f;
+
+    public SceneObject? passwordPanel;
+
+    public Text? inputPasswordText;
+
+    public Button? buttonToSelectOnShow;
+
+    private SecureObjectKeypad? currentSecureObjectKeypad;
+
+    private string inputPassword = string.Empty;
+
+    private SequenceHandle _hideOnSuccess;
+
+    public SecureObjectKeypad? CurrentSecureObjectKeypad => currentSecureObjectKeypad;
+
+    public string InputPassword => inputPassword;
+
+    public bool IsShown => passwordPanel!.ActiveSelf;
+
+    public void ShowPanel(SecureObjectKeypad secureObjectKeypad)
+    {
+        // A hide still pending from another keypad's right code must not close this one.
+        _hideOnSuccess.Stop();
+        SetPlayAllowed(false);
+        currentSecureObjectKeypad = secureObjectKeypad;
+        SetInput(string.Empty);
+        Text.color = NeutralColor;
+        passwordPanel!.SetActive(true);
+        buttonToSelectOnShow?.Select();
+    }
+
+    public void HidePanel()
+    {
+        SetPlayAllowed(true);
+        passwordPanel!.SetActive(false);
+    }
+
+    public void OnNumberButtonClick(string number)
+    {
+        if (inputPassword.Length < SecureObjectKeypad.MaxCodeLength)
+        {
+            SetInput(inputPassword + number);
+        }
+    }
+
+    public void OnClearButtonClick()
+    {
+        SetInput(string.Empty);
+        Text.color = NeutralColor;
+    }
+
+    public void OnConfirmButtonClick() => currentSecureObjectKeypad?.SubmitPassword(inputPassword);
+
+    public void ShowResult(bool isSuccess)
+    {
+        if (!isSuccess)
+        {
+            Text.color = WrongColor;
+            return;
+        }
+
+        Text.color = RightColor;
+        _hideOnSuccess = StartSequence(IHidePasswordPanelOnSuccess());
+    }
+
+    public void CheckLoaded(LoadFaults faults)
+    {
+        if (passwordPanel is null)
+        {
+            faults.Add(nameof(passwordPanel), "expected the keypad panel that shows and hides");
+        }
+
+        if (inputPasswordText is null)
+        {
+            faults.Add(nameof(inputPasswordText), "expected the Text that shows the typed code");
+        }
+    }
+
+    protected override void Start()
+    {
+        passwordPanel!.SetActive(false);
+        Text.color = NeutralColor;
+    }
+
+    private Text Text => inputPasswordText!;
+
+    private static void SetPlayAllowed(bool allowed)
+    {
+        if (GameManager.Instance is { IsAlive: true } game)
+        {
+            game.CanPlayGame = allowed;
+        }
+    }
+
+    private void SetInput(string code)
+    {
+        inputPassword = code;
+        Text.text = code;
+    }
+
+    private IEnumerator<Wait> IHidePasswordPanelOnSuccess()
+    {
+        yield return Wait.Seconds(HideAfterSuccessSeconds);
+        HidePanel();
+    }
+}
