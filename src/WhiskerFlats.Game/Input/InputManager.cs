@@ -268,6 +268,11 @@ public sealed class InputManager : Component
         {
             return;
         }
+        // A click on a widget (a keypad key, a button) belongs to the widget, not to the room behind it.
+        if (World.TryGet<EventSystem>(out var widgets) && widgets.RaycastTop(point) is not null)
+        {
+            return;
+        }
         if (PhysicsScene.Of(World).Raycast(camera.ScreenPointToRay(point), out var hit))
         {
             hit.Collider.SceneObject.GetComponent<IInteractable>()?.Interact();
