@@ -90,7 +90,7 @@ public sealed class SecureObjectKeypad : Component, IInteractable, IDataPersiste
             faults.Add(nameof(keypadStatusMaterial), "expected the MeshRenderer of the keypad's status light");
         }
 
-        if (World.FindFirstObjectOfType<SecureUI>(includeInactive: true) is null)
+        if (!SceneHasPanel())
         {
             faults.Add(nameof(secureUI), "a keypad opens the scene's keypad panel: the scene needs a SecureUI (the \"Keypad Panel\" prefab)");
         }
@@ -106,6 +106,20 @@ public sealed class SecureObjectKeypad : Component, IInteractable, IDataPersiste
         }
 
         UpdatekeypadState();
+    }
+
+    // Checked on the built objects: at load nothing has woken yet.
+    private bool SceneHasPanel()
+    {
+        foreach (var obj in World.Objects)
+        {
+            if (obj.GetComponent<SecureUI>() is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool IsEnterable(string? code)

@@ -97,6 +97,11 @@ public sealed class BedroomLevelTests
         Assert.True(CatNamed(level, "Toilet Cat").IsFound);
         Assert.True(CatNamed(level, "Sink Cat").IsFound);
 
+        // One waits in the safe, behind the code on the note above it.
+        Props.BedroomPropsTests.OpenSafe(level.Host);
+        level.Click(level.World.Find("Safe Cat")!);
+        Assert.True(CatNamed(level, "Safe Cat").IsFound);
+
         // The shy one sits behind the wardrobe: out of reach until the room turns left.
         Assert.NotEqual("Shy Cat", HitAt(level, "Shy Cat"));
         Assert.Equal(0, level.LogCount(GameManager.AllFoundMessage));

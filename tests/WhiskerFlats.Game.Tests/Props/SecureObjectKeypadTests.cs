@@ -69,7 +69,8 @@ public sealed class SecureObjectKeypadTests
                 { "name": "Keypad", "components": [ { "type": "SecureObjectKeypad", "id": "2a4c6e8f-0b1d-4f3a-9c5e-7b9d1f3a5c72", "correctPassword": "1234",
                     "keypadStatusMaterial": { "ref": "Keypad" } {{fields}} }, { "type": "MeshRenderer" } ] } ] }
             """;
-        Assert.Contains(Check(scene, withPanel: true), e => e.Contains("object 'Keypad': component SecureObjectKeypad: " + message, StringComparison.Ordinal));
+        var fault = Assert.Single(Check(scene, withPanel: true));
+        Assert.Contains("object 'Keypad': component SecureObjectKeypad: " + message, fault, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
-using WhiskerFlats.Engine.Input;
+using Key = WhiskerFlats.Engine.Input.Key;
+using WhiskerFlats.Engine.Physics;
 using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Props;
@@ -211,5 +212,22 @@ public sealed class SecureUITests
         Assert.True(Ui(room).IsShown);
         Assert.False(room.Game.CanPlayGame);
         Assert.Same(room.Get<SecureObjectKeypad>("Room/Other Keypad"), Ui(room).CurrentSecureObjectKeypad);
+    }
+
+    [Fact]
+    public void APressOnTheKeypadPanelDoesNotReachTheFanBehindIt()
+    {
+        using var room = Room(more: PropRoom.Prop("Fan", Vector3.Zero, """
+            { "type": "Animator", "controller": "Switch" }, { "type": "FanController", "fanBlades": { "ref": "Room/Fan/Blades" } }
+            """, """{ "name": "Blades" }"""));
+        var key = room.Find(Panel + "/Keys/Key 5");
+        room.Click(Keypad);
+        var point = key.GetComponent<RectTransform>()!.CanvasRect.Center;
+        Assert.Equal("Fan", PhysicsScene.Of(room.World).Raycast(Camera.FindMain(room.World)!.ScreenPointToRay(point), out var hit) ? hit.Collider.SceneObject.Name : null);
+
+        room.Host.ClickWidget(key);
+
+        Assert.Equal("5", CodeText(room).text);
+        Assert.True(room.Get<FanController>("Room/Fan").IsOn);
     }
 }
