@@ -153,11 +153,12 @@ public sealed class EventSystem : IFrameSystem
 
     private void Navigate()
     {
-        if (navigate!.Triggered && navigate.ReadValue<Vector2>() is var direction && direction != Vector2.Zero)
+        // Navigation starts from a selected widget (a panel selects its first button when it opens),
+        // so panning with W A S D while nothing is selected leaves the widgets alone.
+        if (navigate!.Triggered && navigate.ReadValue<Vector2>() is var direction && direction != Vector2.Zero
+            && CurrentSelected is { } from && from.IsInteractable())
         {
-            CurrentSelected = CurrentSelected is { } from && from.IsInteractable()
-                ? FindNeighbour(from, direction) ?? from
-                : FirstSelectable();
+            CurrentSelected = FindNeighbour(from, direction) ?? from;
         }
         if (submit!.Triggered && CurrentSelected is ISubmitHandler submitHandler && CurrentSelected.IsInteractable())
         {
@@ -199,23 +200,6 @@ public sealed class EventSystem : IFrameSystem
         }
         selectables.Clear();
         return best;
-    }
-
-    private Selectable? FirstSelectable()
-    {
-        selectables.Clear();
-        world.FindObjectsOfType(selectables);
-        Selectable? first = null;
-        foreach (var candidate in selectables)
-        {
-            if (candidate.IsInteractable())
-            {
-                first = candidate;
-                break;
-            }
-        }
-        selectables.Clear();
-        return first;
     }
 
     private static Vector2 Centre(Selectable selectable) =>

@@ -155,6 +155,8 @@ public sealed class InteractiveWidgetTests
         var (middle, _) = ClickCounting("Middle", Vector2.Zero, clicks);
         var (right, _) = ClickCounting("Right", new Vector2(300f, 0f), clicks);
         ClickCounting("Below", new Vector2(0f, -300f), clicks);
+        Key(WhiskerFlats.Engine.Input.Key.RightArrow);
+        Assert.Null(events.CurrentSelected);
         middle.Select();
 
         Key(WhiskerFlats.Engine.Input.Key.RightArrow);
