@@ -73,6 +73,24 @@ public sealed class BedroomPropsTests
     }
 
     [Fact]
+    public void TheNoteAboveTheSafeShowsItsCodeAsColumnsOfDots()
+    {
+        using var level = PlayLevel.Shipped("Bedroom");
+        var note = level.World.Find("Code Note")!.Transform;
+        var counts = new int[SafeCode.Length];
+        for (var i = 0; i < note.ChildCount; i++)
+        {
+            var name = note.GetChild(i).SceneObject.Name;
+            if (name.StartsWith("Dot ", StringComparison.Ordinal))
+            {
+                counts[name[4] - '0']++;
+            }
+        }
+
+        Assert.Equal(SafeCode, string.Concat(counts));
+    }
+
+    [Fact]
     public void TheDrawersCupboardAndFanAnswerClicksAndADrawerHoldsTheTurn()
     {
         using var level = PlayLevel.Shipped("Bedroom");

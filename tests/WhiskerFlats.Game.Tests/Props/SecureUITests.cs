@@ -169,7 +169,7 @@ public sealed class SecureUITests
     }
 
     [Fact]
-    public void ThePausesHideAndTheCloseButtonOpenThePlayGateAgain()
+    public void TheCloseButtonAndThePauseHideThePanelAndOpenThePlayGateAgain()
     {
         using var room = Room();
         room.Click(Keypad);
