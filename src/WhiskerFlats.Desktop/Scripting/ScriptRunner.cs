@@ -52,11 +52,13 @@ internal sealed class ScriptRunner(string fileName, IReadOnlyList<ScriptStep> st
             case ScriptStep.ExpectLog expect:
                 return target.Log.Contains(expect.Text) ? [] : throw Fail(expect, $"expect-log failed: no log line so far contains \"{expect.Text}\"");
             case ScriptStep.Screenshot shot:
-                if (!target.Screenshot(shot.Path))
+                if (target.Screenshot(shot.Path))
                 {
-                    target.World.Log.Warning($"{fileName}:{shot.Line}: no picture to save when headless; screenshot skipped");
+                    // The picture is taken when the next frame is drawn: that frame must come.
+                    return [0];
                 }
 
+                target.World.Log.Warning($"{fileName}:{shot.Line}: no picture to save when headless; screenshot skipped");
                 return [];
             case ScriptStep.Scene scene:
                 return WaitForScene(scene);

@@ -55,13 +55,27 @@ public sealed class BedroomWindowTests(VirtualDisplay display) : IDisposable
         Assert.True(GoldPixels(PngImage.Load(after), cat) > 40, "no gold outline around the found cat");
     }
 
+    [Fact]
+    public void AScreenshotJustBeforeQuitIsStillSaved()
+    {
+        var last = Shot("last.png");
+        Play($"""
+            wait 0.2
+            screenshot {last}
+            quit
+            """);
+
+        Assert.True(File.Exists(last), "the last picture was lost");
+    }
+
     private string Shot(string name) => Path.Combine(_home, name);
 
     private void Play(string script)
     {
         var path = Path.Combine(_home, "steps.script");
         File.WriteAllText(path, script);
-        Assert.Equal(0, GameProcess.Run(display.Name, _home, out var error, "--scene", "Bedroom", "--script", path));
+        var code = GameProcess.Run(display.Name, _home, out var error, "--scene", "Bedroom", "--script", path);
+        Assert.True(code == 0, $"the game exited with {code}: {error}");
         Assert.DoesNotContain("Exception", error, StringComparison.Ordinal);
     }
 
