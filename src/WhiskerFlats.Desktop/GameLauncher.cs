@@ -93,7 +93,9 @@ internal static class GameLauncher
                 return GameCommandLine.UsageError;
             }
 
-            if (!options.Headless && !DisplayProbe.Available())
+            // Held for the whole run: see the probe for why the connection must not drop early.
+            using var display = options.Headless ? null : DisplayProbe.Connect();
+            if (!options.Headless && display is null)
             {
                 error.WriteLine(GameWindow.NoDisplayMessage);
                 return GameWindow.NoDisplay;

@@ -3,37 +3,50 @@ using System.Runtime.InteropServices;
 namespace WhiskerFlats.Desktop.Window;
 
 /// <summary>
-/// Asks the X server whether it takes a connection before raylib tries: raylib crashes outright
-/// when its window system cannot start, so the question has to be put first.
+/// Asks the X server for a connection before raylib tries: raylib crashes outright when its
+/// window system cannot start, so the question has to be put first. The answer is a connection
+/// to hold while the window opens: an X server with no clients left resets itself, and a
+/// window opened during that reset fails.
 /// </summary>
-internal static partial class DisplayProbe
+internal sealed partial class DisplayProbe : IDisposable
 {
-    public static bool Available()
+    private IntPtr _display;
+
+    private DisplayProbe(IntPtr display)
+    {
+        _display = display;
+    }
+
+    /// <summary>A held connection, or null when there is no display to draw on.</summary>
+    public static DisplayProbe? Connect()
     {
         if (!OperatingSystem.IsLinux())
         {
-            return true;
+            return new DisplayProbe(IntPtr.Zero);
         }
 
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            return false;
+            return null;
         }
 
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero)
-            {
-                return false;
-            }
-
-            _ = XCloseDisplay(display);
-            return true;
+            return display == IntPtr.Zero ? null : new DisplayProbe(display);
         }
         catch (DllNotFoundException)
         {
-            return false;
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_display != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(_display);
+            _display = IntPtr.Zero;
         }
     }
 

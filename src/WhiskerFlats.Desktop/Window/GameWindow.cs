@@ -24,7 +24,8 @@ internal static class GameWindow
     /// <summary>Opens the window, loads the first scene through the callback and plays until closed.</summary>
     public static int Run(GameHost host, WindowOptions options, Action<GameHost> loadScene, Func<Func<string, bool>, ScriptRunner?> makeScript, TextWriter error)
     {
-        if (!DisplayProbe.Available())
+        using var display = DisplayProbe.Connect();
+        if (display is null)
         {
             error.WriteLine(NoDisplayMessage);
             return NoDisplay;

@@ -44,10 +44,7 @@ public sealed class VirtualDisplay : IDisposable
 
     public string Name { get; } = string.Empty;
 
-    /// <summary>
-    /// Waits until a client is served. The socket appears before the server has finished
-    /// starting, and a window opened in that gap crashes inside the GL driver.
-    /// </summary>
+    /// <summary>Waits until a client is served: the socket appears before the server is ready.</summary>
     private void WaitUntilServing()
     {
         for (var i = 0; i < 200; i++)
@@ -59,7 +56,6 @@ public sealed class VirtualDisplay : IDisposable
                 p.WaitForExit();
                 if (p.ExitCode == 0)
                 {
-                    Thread.Sleep(1500);
                     return;
                 }
             }
