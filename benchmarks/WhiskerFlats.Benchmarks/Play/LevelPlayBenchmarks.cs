@@ -33,7 +33,7 @@ public class LevelPlayBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var files = new OverlayContentFiles(new DirectoryContentFiles(FindContent()));
+        var files = new OverlayContentFiles(new DirectoryContentFiles(ShippedContent.Folder()));
         files.Add("animations/Bench Spin.controller.json", Spin);
         _host = new GameHost(new GameHostOptions
         {
@@ -70,20 +70,6 @@ public class LevelPlayBenchmarks
         }
 
         _host.World.Step(1f / 60f);
-    }
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var content = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(content, ContentLibrary.BuildListFile)))
-            {
-                return content;
-            }
-        }
-
-        throw new DirectoryNotFoundException("no content folder above " + AppContext.BaseDirectory);
     }
 
     /// <summary>Receives the spin's event.</summary>

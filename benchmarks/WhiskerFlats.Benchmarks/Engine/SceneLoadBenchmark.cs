@@ -1,0 +1,36 @@
+using BenchmarkDotNet.Attributes;
+using WhiskerFlats.Engine.Content;
+using WhiskerFlats.Engine.Hosting;
+using WhiskerFlats.Game;
+
+namespace WhiskerFlats.Benchmarks.Engine;
+
+/// <summary>Loading the shipped level from its (already parsed) scene file, as a door or the menu does.</summary>
+[MemoryDiagnoser]
+public class SceneLoadBenchmark
+{
+    private GameHost _host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new GameHost(new GameHostOptions
+        {
+            Content = new DirectoryContentFiles(ShippedContent.Folder()),
+            ComponentTypes = GameComposition.ComponentTypes(),
+            Configure = GameComposition.Configure,
+        });
+        _host.LoadScene("Bedroom");
+        _host.Step();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public void LoadBedroom()
+    {
+        _host.LoadScene("Bedroom");
+        _host.Step();
+    }
+}
