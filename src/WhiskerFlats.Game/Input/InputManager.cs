@@ -6,6 +6,7 @@ using WhiskerFlats.Engine.Physics;
 using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Play;
+using WhiskerFlats.Game.Screens;
 
 namespace WhiskerFlats.Game.Input;
 
@@ -222,7 +223,17 @@ public sealed class InputManager : Component
         }
     }
 
-    private void OnFindObjectPressed(CallbackContext context) => Log.Warning("UIManager.Instance is null!");
+    private void OnFindObjectPressed(CallbackContext context)
+    {
+        if (UIManager.Instance is { IsAlive: true } hud)
+        {
+            hud.OnFindObjectButtonPress();
+        }
+        else
+        {
+            Log.Warning("UIManager.Instance is null!");
+        }
+    }
 
     /// <summary>Any scroll counts as a zoom in unless it points down; a sideways scroll zooms in too.</summary>
     private void OnZoomPerformed(CallbackContext context) =>

@@ -2,6 +2,7 @@ using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Game.Input;
 using WhiskerFlats.Game.Persistence;
 using WhiskerFlats.Game.Platform;
+using WhiskerFlats.Game.Screens;
 
 namespace WhiskerFlats.Game.Play;
 
@@ -105,6 +106,11 @@ public sealed class GameManager : Component, IDataPersistence
     public void UpdateRemainingObjectsCount()
     {
         remainginObjectsCount = LevelManager.Instance is { IsAlive: true } level ? level.AvailableObjects.Count : 0;
+        if (UIManager.Instance is { IsAlive: true } hud)
+        {
+            hud.UpdateRemainingObjectsText();
+        }
+
         if (remainginObjectsCount != 0)
         {
             return;
@@ -123,15 +129,41 @@ public sealed class GameManager : Component, IDataPersistence
     public void PauseGame()
     {
         gamePaused = !gamePaused;
+        if (UIManager.Instance is { IsAlive: true } hud)
+        {
+            hud.PauseGame();
+        }
+
         InputCtrl.Enabled = !gamePaused;
     }
 
     /// <summary>Completion stops the room from turning; nothing sets it back within the scene.</summary>
     public void LevelCompleted() => levelCompleted = true;
 
-    public void LoadSceneName(string sceneName) => World.Scenes.LoadScene(sceneName);
+    /// <summary>The HUD covers the change with its fade; a level without a HUD changes at once.</summary>
+    public void LoadSceneName(string sceneName)
+    {
+        if (UIManager.Instance is { IsAlive: true } hud)
+        {
+            hud.LoadLevelName(sceneName);
+        }
+        else
+        {
+            World.Scenes.LoadScene(sceneName);
+        }
+    }
 
-    public void LoadSceneIndex(int sceneIndex) => World.Scenes.LoadScene(sceneIndex);
+    public void LoadSceneIndex(int sceneIndex)
+    {
+        if (UIManager.Instance is { IsAlive: true } hud)
+        {
+            hud.LoadLevelIndex(sceneIndex);
+        }
+        else
+        {
+            World.Scenes.LoadScene(sceneIndex);
+        }
+    }
 
     /// <summary>Bindable from scene data; leaving for the menu goes through the pause panel.</summary>
     public void MainMenu()

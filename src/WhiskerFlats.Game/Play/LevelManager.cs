@@ -3,6 +3,7 @@ using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Timing;
 using WhiskerFlats.Engine.Tweens;
 using WhiskerFlats.Game.Input;
+using WhiskerFlats.Game.Screens;
 using Wall = WhiskerFlats.Game.Play.WallController;
 
 namespace WhiskerFlats.Game.Play;
@@ -221,6 +222,11 @@ public sealed class LevelManager : Component, ILoadChecked
         if (GameManager.Instance is { IsAlive: true } game)
         {
             game.UpdateRemainingObjectsCount();
+        }
+
+        if (UIManager.Instance is { IsAlive: true } hud)
+        {
+            hud.ResetFindObjectButton();
         }
     }
 

@@ -1,0 +1,73 @@
+using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Widgets;
+
+namespace WhiskerFlats.Game.Screens;
+
+/// <summary>
+/// The full-screen panel that covers scene changes: it fades out when a scene starts and fades in
+/// before the next one loads. Its fades belong to the screen that owns it and end with its scene.
+/// </summary>
+internal sealed class SceneTransition
+{
+    public const float FadeSeconds = 0.5f;
+
+    private readonly Component _owner;
+    private readonly SceneObject _panel;
+    private readonly CanvasGroup _group;
+    private readonly Action<float> _setAlpha;
+    private readonly Action _hidePanel;
+
+    public SceneTransition(Component owner, SceneObject panel)
+    {
+        _owner = owner;
+        _panel = panel;
+        _group = panel.GetComponent<CanvasGroup>()
+            ?? throw new InvalidOperationException($"The transition panel '{panel.Path}' has no CanvasGroup to fade.");
+        _setAlpha = alpha => _group.alpha = alpha;
+        _hidePanel = () => _panel.SetActive(false);
+    }
+
+    /// <summary>Checked when a screen is built: the panel must carry the group its fades drive.</summary>
+    public static string? Problem(SceneObject? panel) =>
+        panel is null ? "expected the full-screen transition panel"
+        : panel.GetComponent<CanvasGroup>() is null ? $"'{panel.Name}' has no CanvasGroup to fade"
+        : null;
+
+    /// <summary>Uncovers the new scene from the panel's starting opacity.</summary>
+    public void FadeOut()
+    {
+        _panel.SetActive(true);
+        Fade(0f).OnComplete(_hidePanel);
+    }
+
+    /// <summary>Covers the screen, then loads the scene. A scene the build lacks is reported and nothing is covered.</summary>
+    public void LoadAfterFade(string sceneName)
+    {
+        var scenes = _owner.World.Scenes;
+        if (scenes.FindInBuild(sceneName) is null)
+        {
+            scenes.LoadScene(sceneName);
+            return;
+        }
+
+        _panel.SetActive(true);
+        Fade(1f).OnComplete(() => scenes.LoadScene(sceneName));
+    }
+
+    /// <inheritdoc cref="LoadAfterFade(string)"/>
+    public void LoadAfterFade(int buildIndex)
+    {
+        var scenes = _owner.World.Scenes;
+        if (buildIndex < 0 || buildIndex >= scenes.SceneCountInBuild)
+        {
+            scenes.LoadScene(buildIndex);
+            return;
+        }
+
+        _panel.SetActive(true);
+        Fade(1f).OnComplete(() => scenes.LoadScene(buildIndex));
+    }
+
+    private Engine.Tweens.TweenHandle Fade(float to) =>
+        _owner.Tweens.Value(_group.alpha, to, FadeSeconds, _setAlpha, _owner);
+}

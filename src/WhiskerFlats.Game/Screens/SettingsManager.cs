@@ -1,0 +1,169 @@
+using System.Numerics;
+using WhiskerFlats.Engine.Audio;
+using WhiskerFlats.Engine.Content;
+using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Localization;
+using WhiskerFlats.Engine.Widgets;
+using WhiskerFlats.Game.Persistence;
+
+namespace WhiskerFlats.Game.Screens;
+
+/// <summary>
+/// The settings panel of the main menu: music and sound volumes in decibels on the mixer's
+/// exposed levels, a language selector and a full-screen toggle. The values live in the saved
+/// record. The selector starts on its fourth name and every step applies Chinese, whichever name
+/// it shows.
+/// </summary>
+public sealed class SettingsManager : Component, IDataPersistence, ILoadChecked
+{
+    public const string AppliedLanguage = "Chinese";
+
+    private const int StartLanguageIndex = 3;
+
+    public string[] languages = [];
+
+    public Text? _languageText;
+
+    public Button? nextButton;
+
+    public Button? prevButton;
+
+    public int currentLanguageIndex;
+
+    public AudioMixerGroup? musicAudioMixer;
+
+    public AudioMixerGroup? soundAudioMixer;
+
+    public Slider? musicSlider;
+
+    public Slider? soundSlider;
+
+    public float musicVolume;
+
+    public float soundVolume;
+
+    public bool _isFullScreen;
+
+    public Toggle? _fullScreenToggle;
+
+    public List<Vector2> resolutions16x9 = [];
+
+    public Text? _resolutionText;
+
+    public Button? nextResolutionButton;
+
+    public Button? prevResolutionButton;
+
+    public int currentResolutionIndex;
+
+    public int resolutionIndex;
+
+    private Action _next = null!;
+    private Action _previous = null!;
+
+    public void LoadData(GameData data)
+    {
+        musicVolume = data.musicVolume;
+        soundVolume = data.soundVolume;
+        _isFullScreen = data.isFullScreen;
+        resolutionIndex = data.resolutionIndex;
+    }
+
+    public void SaveData(ref GameData data)
+    {
+        data.musicVolume = musicVolume;
+        data.soundVolume = soundVolume;
+        data.isFullScreen = _isFullScreen;
+        data.resolutionIndex = resolutionIndex;
+    }
+
+    public void SetMusicVolume(float _musicVolume)
+    {
+        musicVolume = _musicVolume;
+        musicAudioMixer!.Mixer.SetFloat(AudioMixer.MusicVolumeParameter, musicVolume);
+    }
+
+    public void SetSoundVolume(float _soundVolume)
+    {
+        soundVolume = _soundVolume;
+        soundAudioMixer!.Mixer.SetFloat(AudioMixer.SoundVolumeParameter, soundVolume);
+    }
+
+    /// <summary>The toggle shows the stored flag; the window's mode is changed by its own keys.</summary>
+    public void SetFullScreen(bool isFullScreen)
+    {
+    }
+
+    public void CheckLoaded(LoadFaults faults)
+    {
+        if (languages.Length <= StartLanguageIndex)
+        {
+            faults.Add(nameof(languages), $"expected at least {StartLanguageIndex + 1} language names; the selector starts at index {StartLanguageIndex}");
+        }
+
+        Required.Check(faults, nameof(_languageText), _languageText, "the label that shows the language name");
+        Required.Check(faults, nameof(nextButton), nextButton, "the next-language button");
+        Required.Check(faults, nameof(prevButton), prevButton, "the previous-language button");
+        Required.Check(faults, nameof(musicAudioMixer), musicAudioMixer, "the music mixer group");
+        Required.Check(faults, nameof(soundAudioMixer), soundAudioMixer, "the effects mixer group");
+        Required.Check(faults, nameof(musicSlider), musicSlider, "the music volume slider");
+        Required.Check(faults, nameof(soundSlider), soundSlider, "the sound volume slider");
+        Required.Check(faults, nameof(_fullScreenToggle), _fullScreenToggle, "the full-screen toggle");
+    }
+
+    protected override void Awake()
+    {
+        _next = NextLanguage;
+        _previous = PreviousLanguage;
+    }
+
+    protected override void Start()
+    {
+        currentLanguageIndex = VerifySystemLanguage();
+        UpdateLanguageText();
+        nextButton!.onClick.AddListener(_next);
+        prevButton!.onClick.AddListener(_previous);
+        musicAudioMixer!.Mixer.SetFloat(AudioMixer.MusicVolumeParameter, musicVolume);
+        soundAudioMixer!.Mixer.SetFloat(AudioMixer.SoundVolumeParameter, soundVolume);
+        musicSlider!.value = musicVolume;
+        soundSlider!.value = soundVolume;
+        _fullScreenToggle!.isOn = _isFullScreen;
+    }
+
+    protected override void OnDestroy()
+    {
+        nextButton?.onClick.RemoveListener(_next);
+        prevButton?.onClick.RemoveListener(_previous);
+    }
+
+    private static int VerifySystemLanguage() => StartLanguageIndex;
+
+    private void NextLanguage()
+    {
+        currentLanguageIndex++;
+        if (currentLanguageIndex >= languages.Length)
+        {
+            currentLanguageIndex = 0;
+        }
+
+        SetLanguage(currentLanguageIndex);
+        UpdateLanguageText();
+    }
+
+    private void PreviousLanguage()
+    {
+        currentLanguageIndex--;
+        if (currentLanguageIndex < 0)
+        {
+            currentLanguageIndex = languages.Length - 1;
+        }
+
+        SetLanguage(currentLanguageIndex);
+        UpdateLanguageText();
+    }
+
+    private void SetLanguage(int index) => LocalizationService.For(World).SetCurrentLanguage(AppliedLanguage);
+
+    private void UpdateLanguageText() => _languageText!.text = languages[currentLanguageIndex];
+
+}

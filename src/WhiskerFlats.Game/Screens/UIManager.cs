@@ -1,0 +1,267 @@
+using System.Globalization;
+using WhiskerFlats.Engine.Animation;
+using WhiskerFlats.Engine.Content;
+using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Timing;
+using WhiskerFlats.Engine.Widgets;
+using WhiskerFlats.Game.Ads;
+using WhiskerFlats.Game.Play;
+
+namespace WhiskerFlats.Game.Screens;
+
+/// <summary>
+/// The heads-up display of a level: the number of cats still hidden, the hint button (paid for
+/// with a rewarded video), the pause panel, the fades that cover scene changes and the controls
+/// instructions shortly after the level starts. The first HUD of a scene keeps the registration.
+/// </summary>
+public sealed class UIManager : Component, ILoadChecked
+{
+    public const string MainMenuScene = "Main Menu";
+    public const string InstructionsPrefab = "Instructions Parent";
+    public const string NoTextMessage = "Remaining Objects Text is Null!";
+
+    private const float InstructionsDelaySeconds = 1f;
+    private const float InstructionsShownSeconds = 8f;
+    private const float InstructionsHideSeconds = 1f;
+    private const float DimmedAlpha = 0.5f;
+
+    public SceneObject? gameplayPanel;
+
+    /// <summary>Active exactly while the game is paused.</summary>
+    public SceneObject? pausePanel;
+
+    /// <summary>Takes keyboard and gamepad focus whenever the pause changes.</summary>
+    public Button? buttonToSelectOnPause;
+
+    public SceneObject? transitionPanel;
+
+    public SceneObject? lastSelectedObject;
+
+    /// <summary>The hint button; its object is named "Find Object Button".</summary>
+    public Button? findObjectButton;
+
+    public Image? findObjectButtonActiveImage;
+
+    public Image? findObjectButtonInactiveImage;
+
+    /// <summary>Shows a cool-down's progress as its fill; nothing starts a cool-down, so it stays empty.</summary>
+    public Image? findObjectChargingBorderImage;
+
+    public float cooldownTime;
+
+    public bool isCooldown;
+
+    public Text? remainingObjectsText;
+
+    /// <summary>Holds the count and the hint button; its object is named "Remaining Cats and Find Objects Panel".</summary>
+    public SceneObject? remainingAndFindObjectsPanel;
+
+    /// <summary>The instructions that show; its first child gives way to the "Instructions Parent" resource.</summary>
+    public SceneObject? keyboardInstructionsPanel;
+
+    public SceneObject? gamepadInstructionsPanel;
+
+    public bool showInstruction;
+
+    private bool modified;
+    private SceneTransition? _transition;
+    private Action _onFindObjectPress = null!;
+    private Action _reward = null!;
+
+    public static UIManager? Instance { get; private set; }
+
+    public void PauseGame()
+    {
+        pausePanel!.SetActive(GameManager.Instance is { IsAlive: true, GamePaused: true });
+        buttonToSelectOnPause!.Select();
+    }
+
+    public void ResumeButton()
+    {
+        if (GameManager.Instance is { IsAlive: true } game)
+        {
+            game.PauseGame();
+        }
+    }
+
+    public void MainMenuButton()
+    {
+        LoadLevelName(MainMenuScene);
+        ADManager.Instance.ShowBlackAd(World);
+    }
+
+    public void UpdateRemainingObjectsText()
+    {
+        if (remainingObjectsText is null)
+        {
+            Log.Warning(NoTextMessage);
+            return;
+        }
+
+        var remaining = RemainingObjects;
+        remainingObjectsText.text = remaining.ToString(CultureInfo.InvariantCulture);
+        if (remaining == 0)
+        {
+            // Nothing is left to point at, so the button no longer offers a video for it.
+            DisableFindObjectButton();
+        }
+    }
+
+    public void PlaySelectButtonSound() => Sounds.Play("Select Button");
+
+    public void PlayClickButtonSound() => Sounds.Play("Click Button");
+
+    /// <summary>Asks for a rewarded video; only its reward shows the hint. With no cat left to find there is nothing to pay for.</summary>
+    public void OnFindObjectButtonPress()
+    {
+        if (RemainingObjects == 0)
+        {
+            return;
+        }
+
+        RewardManager.ShowRewardAD(World, _reward);
+    }
+
+    public void ResetFindObjectButton()
+    {
+        SetImages(active: true);
+        findObjectChargingBorderImage!.fillAmount = 0f;
+        isCooldown = false;
+        if (RemainingObjects == 0)
+        {
+            DisableFindObjectButton();
+        }
+    }
+
+    public void LoadLevelIndex(int sceneIndex) => _transition!.LoadAfterFade(sceneIndex);
+
+    public void LoadLevelName(string sceneName) => _transition!.LoadAfterFade(sceneName);
+
+    /// <summary>Dims the count and the hint button, as while a panel covers the view.</summary>
+    public void RemainingObjectsAlpha(bool status) =>
+        remainingAndFindObjectsPanel!.GetComponent<CanvasGroup>()!.alpha = status ? DimmedAlpha : 1f;
+
+    public void ShowInstructionsPanel()
+    {
+        var panel = keyboardInstructionsPanel!;
+        if (!modified)
+        {
+            modified = true;
+            if (panel.Transform.ChildCount > 0)
+            {
+                World.Destroy(panel.Transform.GetChild(0).SceneObject);
+            }
+
+            World.Instantiate(InstructionsPrefab, panel.Transform);
+        }
+
+        panel.SetActive(true);
+        panel.GetComponent<Animator>()!.SetTrigger("Show");
+        StartSequence(IHideInstructionsPanel(false));
+    }
+
+    public void CheckLoaded(LoadFaults faults)
+    {
+        Required.Check(faults, nameof(pausePanel), pausePanel, "the pause panel");
+        Required.Check(faults, nameof(buttonToSelectOnPause), buttonToSelectOnPause, "the button that takes focus when the pause changes");
+        Required.Check(faults, nameof(findObjectButton), findObjectButton, "the hint button");
+        Required.Check(faults, nameof(findObjectButtonActiveImage), findObjectButtonActiveImage, "the hint button's image while it can be pressed");
+        Required.Check(faults, nameof(findObjectButtonInactiveImage), findObjectButtonInactiveImage, "the hint button's image while it is off");
+        Required.Check(faults, nameof(findObjectChargingBorderImage), findObjectChargingBorderImage, "the hint button's cool-down border");
+        if (SceneTransition.Problem(transitionPanel) is { } transitionProblem)
+        {
+            faults.Add(nameof(transitionPanel), transitionProblem);
+        }
+
+        if (remainingAndFindObjectsPanel?.GetComponent<CanvasGroup>() is null)
+        {
+            faults.Add(nameof(remainingAndFindObjectsPanel), "expected the panel of the count and the hint button, with a CanvasGroup");
+        }
+
+        RequireAnimator(faults, nameof(keyboardInstructionsPanel), keyboardInstructionsPanel);
+        RequireAnimator(faults, nameof(gamepadInstructionsPanel), gamepadInstructionsPanel);
+    }
+
+    protected override void Awake()
+    {
+        if (Instance is not { IsAlive: true })
+        {
+            Instance = this;
+        }
+
+        // The border shows a share of itself, whatever its file says.
+        findObjectChargingBorderImage!.type = ImageType.Filled;
+        _onFindObjectPress = OnFindObjectButtonPress;
+        _reward = ExecuteFunction;
+        _transition = new SceneTransition(this, transitionPanel!);
+    }
+
+    protected override void Start()
+    {
+        if (GameManager.Instance is { IsAlive: true } game)
+        {
+            cooldownTime = game.FindObjectCoolDown;
+        }
+
+        findObjectButton!.onClick.AddListener(_onFindObjectPress);
+        _transition!.FadeOut();
+        if (showInstruction)
+        {
+            StartSequence(IShowInstructionsOnStart());
+        }
+    }
+
+    protected override void OnDestroy() => findObjectButton?.onClick.RemoveListener(_onFindObjectPress);
+
+    private static int RemainingObjects => GameManager.Instance is { IsAlive: true } game ? game.RemainingObjectsCount : 0;
+
+    private void ExecuteFunction()
+    {
+        if (GameManager.Instance is not { IsAlive: true } game)
+        {
+            return;
+        }
+
+        game.SearchObject();
+        if (game.RemainingObjectsCount == 1)
+        {
+            DisableFindObjectButton();
+        }
+    }
+
+    private void DisableFindObjectButton()
+    {
+        findObjectButton!.interactable = false;
+        SetImages(active: false);
+    }
+
+    private void SetImages(bool active)
+    {
+        findObjectButtonActiveImage!.SceneObject.SetActive(active);
+        findObjectButtonInactiveImage!.SceneObject.SetActive(!active);
+    }
+
+    private IEnumerator<Wait> IShowInstructionsOnStart()
+    {
+        yield return Wait.Seconds(InstructionsDelaySeconds);
+        ShowInstructionsPanel();
+    }
+
+    private IEnumerator<Wait> IHideInstructionsPanel(bool usingGamepad)
+    {
+        yield return Wait.Seconds(InstructionsShownSeconds);
+        var panel = usingGamepad ? gamepadInstructionsPanel! : keyboardInstructionsPanel!;
+        panel.GetComponent<Animator>()!.SetTrigger("Hide");
+        yield return Wait.Seconds(InstructionsHideSeconds);
+        panel.SetActive(false);
+    }
+
+
+    private static void RequireAnimator(LoadFaults faults, string field, SceneObject? panel)
+    {
+        if (panel?.GetComponent<Animator>() is null)
+        {
+            faults.Add(field, "expected an instructions panel with an Animator (triggers \"Show\" and \"Hide\")");
+        }
+    }
+}
