@@ -33,9 +33,10 @@ internal sealed class SceneTransition
         : panel.GetComponent<CanvasGroup>() is null ? $"'{panel.Name}' has no CanvasGroup to fade"
         : null;
 
-    /// <summary>Uncovers the new scene from the panel's starting opacity.</summary>
+    /// <summary>Uncovers the new scene from the panel's starting opacity; the scene takes clicks at once.</summary>
     public void FadeOut()
     {
+        _group.blocksRaycasts = false;
         _panel.SetActive(true);
         Fade(0f).OnComplete(_hidePanel);
     }
@@ -50,7 +51,7 @@ internal sealed class SceneTransition
             return;
         }
 
-        _panel.SetActive(true);
+        Cover();
         Fade(1f).OnComplete(() => scenes.LoadScene(sceneName));
     }
 
@@ -64,8 +65,15 @@ internal sealed class SceneTransition
             return;
         }
 
-        _panel.SetActive(true);
+        Cover();
         Fade(1f).OnComplete(() => scenes.LoadScene(buildIndex));
+    }
+
+    private void Cover()
+    {
+        // Clicks stop while the screen darkens, so a scene is left only once by pointer.
+        _group.blocksRaycasts = true;
+        _panel.SetActive(true);
     }
 
     private Engine.Tweens.TweenHandle Fade(float to) =>
