@@ -1,0 +1,274 @@
+using WhiskerFlats.Engine.Animation;
+using WhiskerFlats.Engine.Hosting;
+using WhiskerFlats.Engine.Input;
+using WhiskerFlats.Engine.Logging;
+using WhiskerFlats.Engine.Widgets;
+using WhiskerFlats.Game.Ads;
+using WhiskerFlats.Game.Ads.StandIn;
+using WhiskerFlats.Game.Audio;
+using WhiskerFlats.Game.Play;
+using WhiskerFlats.Game.Screens;
+using WhiskerFlats.Game.Tests.Support;
+
+namespace WhiskerFlats.Game.Tests.Screens;
+
+/// <summary>The level's HUD played with the mouse and keys: count, hint, pause, fades and instructions.</summary>
+public sealed class HudTests
+{
+    private const string Panel = "HUD/Gameplay Panel/Remaining Cats and Find Objects Panel";
+    private const string HintButton = Panel + "/Find Object Button";
+    private const string Count = Panel + "/Counter Card/Count";
+
+    private static UIManager Hud => UIManager.Instance!;
+
+    private static string CountText(GameHost host) => host.Find(Count).GetComponent<Text>()!.text;
+
+    private static bool HintEnabled(GameHost host) =>
+        Hud.findObjectButton!.interactable && Hud.findObjectButtonActiveImage!.SceneObject.ActiveSelf && !Hud.findObjectButtonInactiveImage!.SceneObject.ActiveSelf;
+
+    private static int Blinking(GameHost host) =>
+        LevelManager.Instance!.HiddenObjects.Count(o => o.GetComponent<HiddenObject>()!.searchOutline!.Enabled);
+
+    private static void Find(GameHost host, int cat) => host.Click(host.Find($"Room/Cat {cat}"));
+
+    [Theory]
+    [InlineData(3, "3", true)]
+    [InlineData(0, "0", false)]
+    public void ALevelStartsWithItsCountAndAHintButtonThatIsOffWhenNothingIsLeft(int cats, string shown, bool enabled)
+    {
+        using var host = ScreenHost.Level(cats);
+
+        Assert.Equal(shown, CountText(host));
+        Assert.Equal(enabled, HintEnabled(host));
+        Assert.Equal(0f, Hud.findObjectChargingBorderImage!.fillAmount);
+        Assert.Same(Hud, UIManager.Instance);
+    }
+
+    [Fact]
+    public void TheTransitionPanelFadesOutOverHalfASecondAndThenGoes()
+    {
+        using var host = ScreenHost.Level();
+        var panel = host.Find("HUD/Transition Panel");
+        var group = panel.GetComponent<CanvasGroup>()!;
+
+        host.StepSeconds(0.25f);
+        Assert.InRange(group.alpha, 0.05f, 0.95f);
+        Assert.True(panel.ActiveSelf);
+
+        host.StepSeconds(0.3f);
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(3, 0, true)]
+    [InlineData(3, 2, false)]
+    public void ClickingTheHintButtonShowsAHintOnlyWhenTheVideoPays(int cats, int foundFirst, bool enabledAfter)
+    {
+        using var host = ScreenHost.Level(cats);
+        for (var i = 0; i < foundFirst; i++)
+        {
+            Find(host, i);
+        }
+
+        host.ClickWidget(HintButton);
+
+        Assert.Equal(AdKind.RewardedVideo, host.World.Get<StandInAdService>().Showing);
+        Assert.Equal(0, Blinking(host));
+        Assert.True(HintEnabled(host));
+
+        host.StepSeconds(4.8f);
+        Assert.Equal(0, Blinking(host));
+        Assert.True(host.StepUntil(() => Blinking(host) == 1, 30), "the video's reward never showed a hint");
+        Assert.True(Playing("Find Object"));
+        Assert.Equal(enabledAfter, HintEnabled(host));
+    }
+
+    [Fact]
+    public void AVideoClosedEarlyGivesNoHintAndChangesNothing()
+    {
+        using var host = ScreenHost.Level();
+        host.ClickWidget(HintButton);
+        host.StepSeconds(2f);
+
+        host.ClickWidget("Ad Rewarded Video/Close Button");
+        host.StepSeconds(5f);
+
+        Assert.Equal(0, Blinking(host));
+        Assert.True(HintEnabled(host));
+    }
+
+    [Fact]
+    public void TheHintKeyStillBuysAHintForTheLastCatOnceTheButtonIsOff()
+    {
+        using var host = ScreenHost.Level(cats: 1);
+        host.Press(Key.F);
+        host.StepSeconds(5.1f);
+        Assert.False(HintEnabled(host));
+
+        var cat = host.Find("Room/Cat 0").GetComponent<HiddenObject>()!;
+        cat.searchOutline!.Enabled = false;
+        host.Press(Key.F);
+        Assert.Equal(AdKind.RewardedVideo, host.World.Get<StandInAdService>().Showing);
+        host.StepSeconds(5.1f);
+        Assert.Equal(1, Blinking(host));
+    }
+
+    [Fact]
+    public void OnceEveryCatIsFoundTheCountShowsZeroAndNoVideoIsOfferedForNothing()
+    {
+        using var host = ScreenHost.Level(cats: 2);
+        Find(host, 0);
+        Assert.Equal("1", CountText(host));
+        Find(host, 1);
+
+        Assert.Equal("0", CountText(host));
+        Assert.False(HintEnabled(host));
+        host.Press(Key.F);
+        host.ClickWidget(HintButton);
+        Assert.Null(host.World.Get<StandInAdService>().Showing);
+        Assert.False(RewardManager.HasPendingReward);
+    }
+
+    [Fact]
+    public void TwoPressesBeforeTheRewardGiveOneHint()
+    {
+        using var host = ScreenHost.Level();
+        host.Press(Key.F);
+        host.StepSeconds(1f);
+        host.Press(Key.F);
+        host.StepSeconds(5.1f);
+
+        Assert.Equal(1, Blinking(host));
+    }
+
+    [Fact]
+    public void EscapeShowsAndHidesThePausePanelWithResumeFocusedBothTimes()
+    {
+        using var host = ScreenHost.Level();
+        var pause = host.Find("HUD/Pause Panel");
+        var resume = host.Find("HUD/Pause Panel/Card/Resume Button");
+
+        host.Press(Key.Escape);
+        Assert.True(GameManager.Instance!.GamePaused);
+        Assert.True(pause.ActiveSelf);
+        Assert.Same(resume, host.Selected());
+
+        // A click on a cat behind the panel finds nothing while paused.
+        Find(host, 0);
+        Assert.False(host.Find("Room/Cat 0").GetComponent<HiddenObject>()!.IsFound);
+
+        host.Press(Key.Escape);
+        Assert.False(GameManager.Instance.GamePaused);
+        Assert.False(pause.ActiveSelf);
+        Assert.Same(resume, host.Selected());
+    }
+
+    [Theory]
+    [InlineData("HUD/Gameplay Panel/Pause Button", "HUD/Pause Panel/Card/Resume Button")]
+    [InlineData(null, "HUD/Pause Panel/Card/Resume Button")]
+    public void ThePauseButtonPausesAndResumeByPointerOrEnterPlaysOn(string? pauseButton, string resume)
+    {
+        using var host = ScreenHost.Level();
+        if (pauseButton is null)
+        {
+            host.Press(Key.Escape);
+            host.Press(Key.Enter);
+        }
+        else
+        {
+            host.ClickWidget(pauseButton);
+            Assert.True(GameManager.Instance!.GamePaused);
+            host.ClickWidget(resume);
+        }
+
+        Assert.False(GameManager.Instance!.GamePaused);
+        Assert.False(host.Find("HUD/Pause Panel").ActiveSelf);
+        Find(host, 0);
+        Assert.True(host.Find("Room/Cat 0").GetComponent<HiddenObject>()!.IsFound);
+    }
+
+    [Fact]
+    public void TheMainMenuButtonAsksForTheBlackInterstitialAtOnceAndLoadsTheMenuAfterTheFade()
+    {
+        using var host = ScreenHost.Level();
+        host.StepSeconds(1f);
+        host.Press(Key.Escape);
+
+        host.ClickWidget("HUD/Pause Panel/Card/Main Menu Button");
+        Assert.Equal(AdKind.BlackInterstitial, host.World.Get<StandInAdService>().Showing);
+        Assert.Equal(ScreenHost.LevelScene, host.World.Scenes.ActiveScene.Name);
+        Assert.True(host.Find("HUD/Transition Panel").ActiveSelf);
+
+        host.StepSeconds(0.5f);
+        Assert.Equal("Main Menu", host.World.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void ADoorsSceneChangeFadesInThenLoads()
+    {
+        using var host = ScreenHost.Level();
+        host.StepSeconds(1f);
+        var group = host.Find("HUD/Transition Panel").GetComponent<CanvasGroup>()!;
+
+        GameManager.Instance!.LoadSceneName("Other");
+        host.StepSeconds(0.25f);
+        Assert.InRange(group.alpha, 0.05f, 0.95f);
+        Assert.Equal(ScreenHost.LevelScene, host.World.Scenes.ActiveScene.Name);
+
+        host.StepSeconds(0.3f);
+        Assert.Equal("Other", host.World.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void ASceneTheBuildLacksIsReportedAndLeavesTheScreenUncovered()
+    {
+        using var host = ScreenHost.Level();
+        host.StepSeconds(1f);
+
+        GameManager.Instance!.LoadSceneName("Attic");
+        host.StepSeconds(1f);
+
+        Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("'Attic'", StringComparison.Ordinal));
+        Assert.False(host.Find("HUD/Transition Panel").ActiveSelf);
+        Assert.Equal(ScreenHost.LevelScene, host.World.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void TheInstructionsComeAfterASecondStayEightAndHideInOne()
+    {
+        using var host = ScreenHost.Level();
+        var panel = host.Find("HUD/Instructions Panel");
+        Assert.False(panel.ActiveSelf);
+
+        host.StepSeconds(1.05f);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(UIManager.InstructionsPrefab, panel.Transform.GetChild(panel.Transform.ChildCount - 1).SceneObject.Name);
+        Assert.DoesNotContain(host.World.Objects, o => o.IsAlive && o.Name == "Placeholder");
+        Assert.Equal("Shown", panel.GetComponent<Animator>()!.CurrentStateName);
+
+        host.StepSeconds(8.1f);
+        Assert.Equal("Gone", panel.GetComponent<Animator>()!.CurrentStateName);
+        Assert.True(panel.ActiveSelf);
+
+        host.StepSeconds(1f);
+        Assert.False(panel.ActiveSelf);
+
+        // Shown again, the panel keeps the one copy of the instructions it already has.
+        Hud.ShowInstructionsPanel();
+        host.Step();
+        Assert.Single(host.World.Objects, o => o.IsAlive && o.Name == UIManager.InstructionsPrefab);
+    }
+
+    [Fact]
+    public void ACountWithoutItsLabelIsAWarning()
+    {
+        using var host = ScreenHost.Level();
+        Hud.remainingObjectsText = null;
+
+        Find(host, 0);
+
+        Assert.Equal(1, host.Log.Count(UIManager.NoTextMessage));
+    }
+
+    private static bool Playing(string sound) => Array.Find(AudioManager.Instance!.sounds, s => s.name == sound)!.audioSource!.IsPlaying;
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using WhiskerFlats.Engine.Content;
+using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Hosting;
+using WhiskerFlats.Engine.Input;
+using WhiskerFlats.Engine.Widgets;
+using WhiskerFlats.Game.Ads.StandIn;
+using WhiskerFlats.Game.Tests.Play;
+using WhiskerFlats.Game.Tests.Support;
+
+namespace WhiskerFlats.Game.Tests.Screens;
+
+/// <summary>
+/// Hosts for the screens, played through the real input path: a small level with the shipped HUD,
+/// or the shipped game from its first scene, the main menu.
+/// </summary>
+internal static class ScreenHost
+{
+    public const string LevelScene = "Level";
+
+    private static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>The play test level with the shipped HUD prefab, a "Main Menu" and an "Other" scene to leave to.</summary>
+    public static GameHost Level(int cats = 3, bool persistence = false, string? dataDirectory = null)
+    {
+        var level = PlayLevel.Scene(PlayLevel.Default with { Cats = cats, Persistence = persistence });
+        level = level.Replace("""{ "objects": [ """, """{ "objects": [ { "name": "HUD", "prefab": "HUD" }, """, StringComparison.Ordinal);
+        var files = InlineContent.Scenes((LevelScene, level), ("Main Menu", """{ "objects": [] }"""), ("Other", """{ "objects": [] }"""));
+        files.Add("animations/Toilet.controller.json", PlayLevel.ToiletController);
+        files.Add("sounds/blip.json", """{ "layers": [ { "frequency": 1000, "length": 0.05, "envelope": { "release": 0.05, "sustain": 1 } } ] }""");
+        CopyShipped(files, ContentLibrary.PrefabFolder, ContentLibrary.PrefabSuffix);
+        CopyShipped(files, "animations", "Instructions.controller.json");
+        var host = new GameHost(new GameHostOptions
+        {
+            Content = files,
+            ComponentTypes = GameComposition.ComponentTypes(),
+            DataDirectory = dataDirectory,
+            Configure = GameComposition.Configure,
+        });
+        host.LoadScene(LevelScene);
+        host.Step();
+        return host;
+    }
+
+    /// <summary>The shipped game, started as the executable starts it: the first scene of the build.</summary>
+    public static GameHost Shipped(string? dataDirectory = null, bool instantAds = false)
+    {
+        var host = new GameHost(new GameHostOptions
+        {
+            Content = new DirectoryContentFiles(ContentFolder),
+            ComponentTypes = GameComposition.ComponentTypes(),
+            DataDirectory = dataDirectory,
+            Configure = GameComposition.Configure,
+        });
+        host.World.Get<StandInAdSettings>().InstantRewards = instantAds;
+        host.LoadFirstScene();
+        host.Step();
+        return host;
+    }
+
+    /// <summary>The screen point (pointer pixels, origin bottom-left) at a fraction of a widget's rectangle.</summary>
+    public static Vector2 PointOn(this GameHost host, string path, float x = 0.5f, float y = 0.5f)
+    {
+        var widget = host.Find(path);
+        var rect = widget.GetComponent<RectTransform>()!.CanvasRect;
+        return new Vector2(rect.X + (x * rect.Width), rect.Y + (y * rect.Height)) * Canvas.FindFor(widget)!.ScaleFactor;
+    }
+
+    /// <summary>Presses the mouse on a widget for one frame and releases it there, as a player clicks.</summary>
+    public static void ClickWidget(this GameHost host, string path, float x = 0.5f, float y = 0.5f)
+    {
+        var mouse = host.World.Get<InputSystem>().Mouse;
+        mouse.SetPosition(host.PointOn(path, x, y));
+        mouse.SetButton(MouseButton.Left, true);
+        host.Step();
+        mouse.SetButton(MouseButton.Left, false);
+        host.Step();
+    }
+
+    public static SceneObject? Selected(this GameHost host) => host.World.Get<EventSystem>().CurrentSelected?.SceneObject;
+
+    private static void CopyShipped(MemoryContentFiles files, string folder, string pattern)
+    {
+        foreach (var file in Directory.GetFiles(Path.Combine(ContentFolder, folder), "*" + pattern))
+        {
+            files.Add($"{folder}/{Path.GetFileName(file)}", File.ReadAllText(file));
+        }
+    }
+}
