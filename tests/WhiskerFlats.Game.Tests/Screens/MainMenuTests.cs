@@ -1,0 +1,197 @@
+using WhiskerFlats.Engine.Audio;
+using WhiskerFlats.Engine.Hosting;
+using WhiskerFlats.Engine.Input;
+using WhiskerFlats.Engine.Localization;
+using WhiskerFlats.Engine.Widgets;
+using WhiskerFlats.Game.Audio;
+using WhiskerFlats.Game.Input;
+using WhiskerFlats.Game.Persistence;
+using WhiskerFlats.Game.Play;
+using WhiskerFlats.Game.Screens;
+using WhiskerFlats.Game.Tests.Support;
+
+namespace WhiskerFlats.Game.Tests.Screens;
+
+/// <summary>The shipped main menu played with the mouse: level choice, settings, deletion, quitting.</summary>
+public sealed class MainMenuTests : IDisposable
+{
+    private const string Menu = "Menu Canvas";
+    private const string Settings = Menu + "/Settings Panel/Card";
+    private const string MusicSlider = Settings + "/Music/Slider";
+    private const string SoundSlider = Settings + "/Sound/Slider";
+
+    private readonly string _data = Directory.CreateTempSubdirectory("whisker-menu-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    private static float Level(GameHost host, string parameter)
+    {
+        host.World.Get<AudioSystem>().Mixer.GetFloat(parameter, out var decibels);
+        return decibels;
+    }
+
+    private static void OpenSettings(GameHost host) => host.ClickWidget(Menu + "/Main Panel/Settings Button");
+
+    /// <summary>From the menu into the bedroom the way a player goes: play, the room's card, the fade.</summary>
+    private static void PlayBedroom(GameHost host)
+    {
+        host.ClickWidget(Menu + "/Main Panel/Play Button");
+        host.ClickWidget(Menu + "/Level Select Panel/Card/Bedroom Button");
+        Assert.Equal("Main Menu", host.World.Scenes.ActiveScene.Name);
+        host.StepSeconds(0.5f);
+        Assert.Equal("Bedroom", host.World.Scenes.ActiveScene.Name);
+        host.StepSeconds(0.6f);
+    }
+
+    /// <summary>Back to the menu through the pause panel; the interstitial it asks for ends at once here.</summary>
+    private static void BackToMenu(GameHost host)
+    {
+        host.Press(Key.Escape);
+        host.ClickWidget("HUD/Pause Panel/Card/Main Menu Button");
+        host.StepSeconds(0.6f);
+        Assert.Equal("Main Menu", host.World.Scenes.ActiveScene.Name);
+        host.StepSeconds(0.6f);
+    }
+
+    [Fact]
+    public void TheGameStartsInTheMenuWithTheRunsManagersAndItsLevelButtonFadesIntoTheBedroom()
+    {
+        using var host = ScreenHost.Shipped(_data, instantAds: true);
+        var persistence = DataPersistenceManager.Instance;
+        var audio = AudioManager.Instance;
+
+        Assert.Equal(("Main Menu", 0), (host.World.Scenes.ActiveScene.Name, host.World.Scenes.ActiveScene.BuildIndex));
+        Assert.True(persistence is { IsAlive: true } && audio is { IsAlive: true });
+        Assert.Contains(audio.musics, m => m.audioSource!.IsPlaying);
+        Assert.False(InputCtrl.Enabled);
+        Assert.True(host.World.Screen.CursorVisible);
+
+        PlayBedroom(host);
+
+        Assert.Same(persistence, DataPersistenceManager.Instance);
+        Assert.Same(audio, AudioManager.Instance);
+        Assert.True(InputCtrl.Enabled);
+        Assert.Equal("10", host.Find("HUD/Gameplay Panel/Remaining Cats and Find Objects Panel/Counter Card/Count").GetComponent<Text>()!.text);
+
+        BackToMenu(host);
+        Assert.False(InputCtrl.Enabled);
+        Assert.Same(audio, AudioManager.Instance);
+    }
+
+    [Fact]
+    public void ANewRecordSetsBothMixerLevelsToZeroAndShowsFullScreenOn()
+    {
+        using var host = ScreenHost.Shipped(_data);
+        host.World.Get<AudioSystem>().Mixer.SetFloat(AudioMixer.MusicVolumeParameter, -20f);
+        host.LoadScene("Main Menu");
+        host.Step();
+
+        Assert.Equal((0f, 0f), (Level(host, AudioMixer.MusicVolumeParameter), Level(host, AudioMixer.SoundVolumeParameter)));
+        Assert.True(host.Find(Settings + "/Full Screen/Toggle").GetComponent<Toggle>()!.isOn);
+    }
+
+    [Fact]
+    public void TheVolumeSlidersSetTheMixerInDecibelsAndTheLevelsSurviveScenesAndRestarts()
+    {
+        using (var host = ScreenHost.Shipped(_data, instantAds: true))
+        {
+            OpenSettings(host);
+            host.ClickWidget(MusicSlider, x: 0.25f);
+            host.ClickWidget(SoundSlider, x: 0.5f);
+            Assert.Equal(-45f, Level(host, AudioMixer.MusicVolumeParameter), 2);
+            Assert.Equal(-30f, Level(host, AudioMixer.SoundVolumeParameter), 2);
+
+            // The toggle changes its look only; the stored flag stays as it was.
+            host.ClickWidget(Settings + "/Full Screen/Toggle");
+            Assert.False(host.Find(Settings + "/Full Screen/Toggle").GetComponent<Toggle>()!.isOn);
+
+            host.ClickWidget(Settings + "/Back Button");
+            PlayBedroom(host);
+            BackToMenu(host);
+            Assert.Equal(-45f, host.Find(MusicSlider).GetComponent<Slider>()!.value, 2);
+        }
+
+        using var restarted = ScreenHost.Shipped(_data);
+        Assert.Equal(-45f, Level(restarted, AudioMixer.MusicVolumeParameter), 2);
+        Assert.Equal(-30f, restarted.Find(SoundSlider).GetComponent<Slider>()!.value, 2);
+        Assert.True(restarted.Find(Settings + "/Full Screen/Toggle").GetComponent<Toggle>()!.isOn);
+        Assert.True(DataPersistenceManager.Instance!.GameData!.isFullScreen);
+    }
+
+    [Fact]
+    public void DeletingProgressForgetsFoundCatsKeepsTheSettingsAndReturnsToTheSettingsASecondLater()
+    {
+        using (var host = ScreenHost.Shipped(_data, instantAds: true))
+        {
+            OpenSettings(host);
+            host.ClickWidget(MusicSlider, x: 0.5f);
+            host.ClickWidget(Settings + "/Back Button");
+            PlayBedroom(host);
+            host.Click(host.World.Find("Ginger Cat")!);
+            Assert.True(host.World.Find("Ginger Cat")!.GetComponent<HiddenObject>()!.IsFound);
+            BackToMenu(host);
+            Assert.NotEmpty(DataPersistenceManager.Instance!.GameData!.hiddenObjectsFound);
+
+            OpenSettings(host);
+            host.ClickWidget(Settings + "/Delete Progress Button");
+            host.ClickWidget(Menu + "/Delete Progress Panel/Card/Delete Button");
+
+            Assert.Equal(1, host.Log.Count(UIManagerMenu.DeletedMessage));
+            Assert.Empty(DataPersistenceManager.Instance.GameData.hiddenObjectsFound);
+            Assert.Equal(-30f, DataPersistenceManager.Instance.GameData.musicVolume, 2);
+            Assert.True(host.Find(Menu + "/Delete Progress Panel/Card/Progress Deleted Text").ActiveSelf);
+
+            host.StepSeconds(1f);
+            Assert.True(host.Find(Menu + "/Settings Panel").ActiveSelf);
+            Assert.False(host.Find(Menu + "/Delete Progress Panel").ActiveSelf);
+            Assert.False(host.Find(Menu + "/Delete Progress Panel/Card/Progress Deleted Text").ActiveSelf);
+            Assert.Same(host.Find(Settings + "/Delete Progress Button"), host.Selected());
+        }
+
+        // The deletion was saved at once: a restart finds the cat hidden again and the music where it was.
+        using var restarted = ScreenHost.Shipped(_data, instantAds: true);
+        Assert.Equal(-30f, Level(restarted, AudioMixer.MusicVolumeParameter), 2);
+        PlayBedroom(restarted);
+        Assert.False(restarted.World.Find("Ginger Cat")!.GetComponent<HiddenObject>()!.IsFound);
+    }
+
+    [Fact]
+    public void TheLanguageSelectorCyclesItsNamesFromTheFourthAndEveryStepAppliesChinese()
+    {
+        using var host = ScreenHost.Shipped(_data);
+        var name = host.Find(Settings + "/Language/Selector/Name").GetComponent<Text>()!;
+        var play = host.Find(Menu + "/Main Panel/Play Button/Text").GetComponent<Text>()!;
+        OpenSettings(host);
+        Assert.Equal(("English", "Play"), (name.text, play.text));
+        Assert.Equal(LocalizationService.DefaultLanguage, LocalizationService.For(host.World).CurrentLanguage);
+
+        var seen = new List<string>();
+        foreach (var step in new[] { "Next", "Next", "Previous", "Previous", "Previous", "Previous", "Previous" })
+        {
+            host.ClickWidget(Settings + "/Language/Selector/" + step);
+            seen.Add(name.text);
+        }
+
+        Assert.Equal(["Français", "Deutsch", "Français", "English", "中文", "Español", "Deutsch"], seen);
+        Assert.Equal(SettingsManager.AppliedLanguage, LocalizationService.For(host.World).CurrentLanguage);
+        Assert.Equal("设置", host.Find(Settings + "/Title").GetComponent<Text>()!.text);
+        host.ClickWidget(Settings + "/Back Button");
+        Assert.Equal("开始游戏", play.text);
+
+        // A new visit starts the selector on its fourth name again; the language stays.
+        host.LoadScene("Main Menu");
+        host.Step();
+        Assert.Equal("English", host.Find(Settings + "/Language/Selector/Name").GetComponent<Text>()!.text);
+        Assert.Equal("开始游戏", host.Find(Menu + "/Main Panel/Play Button/Text").GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void TheQuitButtonAsksTheGameToQuit()
+    {
+        using var host = ScreenHost.Shipped(_data);
+
+        host.ClickWidget(Menu + "/Main Panel/Quit Button");
+
+        Assert.True(host.World.QuitRequested);
+    }
+}
