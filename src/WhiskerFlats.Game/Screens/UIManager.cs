@@ -6,6 +6,7 @@ using WhiskerFlats.Engine.Timing;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Ads;
 using WhiskerFlats.Game.Play;
+using WhiskerFlats.Game.Props;
 
 namespace WhiskerFlats.Game.Screens;
 
@@ -63,6 +64,9 @@ public sealed class UIManager : Component, ILoadChecked
 
     public bool showInstruction;
 
+    /// <summary>The keypad panel; the pause closes it.</summary>
+    public SecureUI? secureUIScript;
+
     private bool modified;
     private SceneTransition? _transition;
     private Action _onFindObjectPress = null!;
@@ -74,6 +78,7 @@ public sealed class UIManager : Component, ILoadChecked
     {
         pausePanel!.SetActive(GameManager.Instance is { IsAlive: true, GamePaused: true });
         buttonToSelectOnPause!.Select();
+        secureUIScript?.HidePanel();
     }
 
     public void ResumeButton()
@@ -204,6 +209,9 @@ public sealed class UIManager : Component, ILoadChecked
         }
 
         findObjectButton!.onClick.AddListener(_onFindObjectPress);
+
+        // The keypad panel may share the HUD's object or stand apart on its own canvas.
+        secureUIScript = SceneObject.GetComponent<SecureUI>() ?? World.FindFirstObjectOfType<SecureUI>(includeInactive: true);
         _transition!.FadeOut();
         if (showInstruction)
         {

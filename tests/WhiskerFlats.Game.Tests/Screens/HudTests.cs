@@ -7,6 +7,7 @@ using WhiskerFlats.Game.Ads;
 using WhiskerFlats.Game.Ads.StandIn;
 using WhiskerFlats.Game.Audio;
 using WhiskerFlats.Game.Play;
+using SecureUI = WhiskerFlats.Game.Props.SecureUI;
 using WhiskerFlats.Game.Screens;
 using WhiskerFlats.Game.Tests.Support;
 
@@ -142,16 +143,21 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void EscapeShowsAndHidesThePausePanelWithResumeFocusedBothTimes()
+    public void EscapeShowsAndHidesThePausePanelWithResumeFocusedBothTimesAndClosesTheKeypad()
     {
         using var host = ScreenHost.Level();
         var pause = host.Find("HUD/Pause Panel");
         var resume = host.Find("HUD/Pause Panel/Card/Resume Button");
+        var keypad = host.World.FindFirstObjectOfType<SecureUI>()!;
+        keypad.passwordPanel!.SetActive(true);
+        GameManager.Instance!.CanPlayGame = false;
 
         host.Press(Key.Escape);
         Assert.True(GameManager.Instance!.GamePaused);
         Assert.True(pause.ActiveSelf);
         Assert.Same(resume, host.Selected());
+        Assert.False(keypad.IsShown);
+        Assert.True(GameManager.Instance.CanPlayGame);
 
         // A click on a cat behind the panel finds nothing while paused.
         Find(host, 0);

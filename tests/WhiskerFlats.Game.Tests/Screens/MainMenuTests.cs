@@ -71,7 +71,8 @@ public sealed class MainMenuTests : IDisposable
         Assert.Same(persistence, DataPersistenceManager.Instance);
         Assert.Same(audio, AudioManager.Instance);
         Assert.True(InputCtrl.Enabled);
-        Assert.Equal("10", host.Find("HUD/Gameplay Panel/Remaining Cats and Find Objects Panel/Counter Card/Count").GetComponent<Text>()!.text);
+        var remaining = LevelManager.Instance!.AvailableObjects.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(remaining, host.Find("HUD/Gameplay Panel/Remaining Cats and Find Objects Panel/Counter Card/Count").GetComponent<Text>()!.text);
 
         BackToMenu(host);
         Assert.False(InputCtrl.Enabled);

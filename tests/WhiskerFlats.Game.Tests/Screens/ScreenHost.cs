@@ -20,11 +20,11 @@ internal static class ScreenHost
 
     private static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>The play test level with the shipped HUD prefab, a "Main Menu" and an "Other" scene to leave to.</summary>
+    /// <summary>The play test level with the shipped HUD and keypad panel, a "Main Menu" and an "Other" scene to leave to.</summary>
     public static GameHost Level(int cats = 3, bool persistence = false, string? dataDirectory = null)
     {
         var level = PlayLevel.Scene(PlayLevel.Default with { Cats = cats, Persistence = persistence });
-        level = level.Replace("""{ "objects": [ """, """{ "objects": [ { "name": "HUD", "prefab": "HUD" }, """, StringComparison.Ordinal);
+        level = level.Replace("""{ "objects": [ """, """{ "objects": [ { "name": "HUD", "prefab": "HUD" }, { "name": "Keypad Panel", "prefab": "Keypad Panel" }, """, StringComparison.Ordinal);
         var files = InlineContent.Scenes((LevelScene, level), ("Main Menu", """{ "objects": [] }"""), ("Other", """{ "objects": [] }"""));
         files.Add("animations/Toilet.controller.json", PlayLevel.ToiletController);
         files.Add("sounds/blip.json", """{ "layers": [ { "frequency": 1000, "length": 0.05, "envelope": { "release": 0.05, "sustain": 1 } } ] }""");
