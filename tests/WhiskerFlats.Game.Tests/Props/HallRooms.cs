@@ -145,7 +145,7 @@ internal sealed class HallRooms : IDisposable
         objects.Add(Window("Boarded Window", -3, -1, string.Empty));
         objects.Add($$"""
             { "name": "Boards", "position": [-3, 1.5, -1], "components": [ { "type": "Animator", "controller": "Boards" }, { "type": "UnlockHelper" } ],
-              "children": [ { "name": "Board 1", "rotation": [0, 0, 24] }, { "name": "Board 2", "rotation": [0, 0, -24] } ] }
+              "children": [ { "name": "Board 1", "rotation": [24, 0, 0] }, { "name": "Board 2", "rotation": [-24, 0, 0] } ] }
             """);
         objects.Add(Prop("Hammer", -1.5f, -1, $$"""{ "type": "UnlockWindow", "id": "{{IdOf("Hammer")}}", "windowToUnlock": { "ref": "Boarded Window" }{{(o.HammerAnimates ? """, "anim": { "ref": "Boards" }""" : string.Empty)}} }"""));
         objects.Add(Window("Curtained Window", 0, -1, string.Empty));

@@ -1,0 +1,84 @@
+using WhiskerFlats.Engine.Logging;
+using WhiskerFlats.Game.Props;
+using WhiskerFlats.Game.Tests.Play;
+using Key = WhiskerFlats.Engine.Input.Key;
+
+namespace WhiskerFlats.Game.Tests.Props;
+
+/// <summary>The shipped bedroom and kitchen: their keys, doors, windows and curtains played as a player would.</summary>
+public sealed class ShippedRoomsTests
+{
+    [Fact]
+    public void TheBrassKeyOpensTheBedroomDoorToTheKitchenAndItStaysOpenOnTheWayBack()
+    {
+        using var level = PlayLevel.Shipped("Bedroom");
+        level.Host.Step();
+        var door = level.Get<DoorController>("Level Anchor/Wall Right/Bedroom Door");
+
+        // The door is on the wall that a turn brings up.
+        level.Turn(Key.E);
+        level.Click(door);
+        level.Host.StepSeconds(0.6f);
+        Assert.Equal("Bedroom", level.World.Scenes.ActiveScene.Name);
+        level.Click(level.Find("Level Anchor/Brass Key"));
+        Assert.False(door.IsLocked());
+        level.Click(door);
+        Assert.True(level.Host.StepUntil(() => level.World.Scenes.ActiveScene.Name == "Kitchen", 60));
+        level.Host.Step();
+
+        level.Click(level.Find("Level Anchor/Wall Left/Kitchen Door"));
+        Assert.True(level.Host.StepUntil(() => level.World.Scenes.ActiveScene.Name == "Bedroom", 60));
+        level.Host.Step();
+
+        Assert.Null(level.World.Find("Brass Key"));
+        Assert.False(level.Get<DoorController>("Level Anchor/Wall Right/Bedroom Door").IsLocked());
+        Assert.DoesNotContain(level.Host.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void TheGardenWindowSitsBehindItsCurtainOnTheWallThatTurningBringsUp()
+    {
+        using var level = PlayLevel.Shipped("Bedroom");
+        level.Host.Step();
+        var window = level.Get<WindowController>("Level Anchor/Wall Right/Garden Window");
+        var curtain = level.Get<CurtainController>("Level Anchor/Wall Right/Garden Curtain");
+
+        level.Turn(Key.E);
+
+        // The drawn curtain hangs in front of the window and takes the first click.
+        level.Click(window);
+        Assert.True(curtain.IsOpen);
+        Assert.False(window.IsOpen);
+        level.Host.StepSeconds(0.3f);
+        level.Click(window);
+        Assert.True(window.IsOpen);
+        level.Host.StepSeconds(0.3f);
+        level.Click(level.Find("Level Anchor/Wall Right/Garden Curtain/Garden Curtain Opened/Garden Curtain Left"));
+        Assert.True(curtain.IsOpen);
+    }
+
+    [Fact]
+    public void InTheKitchenTheHammerFreesThePantryWindowAndTheSilverKeyTheOtherOne()
+    {
+        using var level = PlayLevel.Shipped("Kitchen");
+        level.Host.Step();
+        var pantry = level.Get<WindowController>("Level Anchor/Wall Left/Pantry Window");
+        var kitchen = level.Get<WindowController>("Level Anchor/Wall Back/Kitchen Window");
+
+        level.Click(pantry);
+        level.Click(kitchen);
+        Assert.False(pantry.IsOpen);
+        Assert.False(kitchen.IsOpen);
+        Assert.Equal(1, level.LogCount(WindowController.NeedsKeyMessage));
+
+        level.Click(level.Find("Level Anchor/Hammer"));
+        level.Click(level.Find("Level Anchor/Window Key"));
+        level.Host.StepSeconds(1.5f);
+        level.Click(pantry);
+        level.Click(kitchen);
+
+        Assert.True(pantry.IsOpen);
+        Assert.True(kitchen.IsOpen);
+        Assert.False(level.Find("Level Anchor/Wall Left/Boards/Board 2").ActiveSelf);
+    }
+}
