@@ -233,19 +233,13 @@ public sealed class InputAction
     private void UpdateButton(Vector2 strongest, float magnitude, InputControl? control)
     {
         var settings = Map.Asset.System.Settings;
+        if ((Phase == InputActionPhase.Performed && magnitude < settings.ReleasePoint)
+            || (Phase == InputActionPhase.Started && magnitude == 0f))
+        {
+            Cancel();
+        }
         value = strongest;
-        if (magnitude > 0f)
-        {
-            ActiveControl = control;
-        }
-        if (Phase == InputActionPhase.Performed && magnitude < settings.ReleasePoint)
-        {
-            Cancel();
-        }
-        if (Phase == InputActionPhase.Started && magnitude == 0f)
-        {
-            Cancel();
-        }
+        ActiveControl = magnitude > 0f ? control : null;
         if (Phase == InputActionPhase.Waiting && magnitude > 0f)
         {
             Fire(Started, InputActionPhase.Started);

@@ -43,24 +43,26 @@ public sealed class WindowInputTests(VirtualDisplay display) : IDisposable
     public void ALeftClickOnTheCatFindsIt()
     {
         const string found = "Achievement Reached: All Cats Found in this room!";
-        var (_, error) = Play("click", (xdo, window, game) =>
-        {
-            // Clicking a found cat again does nothing, so a click lost to a busy start can be repeated.
-            for (var i = 0; i < 10 && !game.Error.Contains(found, StringComparison.Ordinal); i++)
-            {
-                xdo.Click(window, GameWindow.DefaultWidth / 2, Centre);
-                Thread.Sleep(300);
-            }
-        });
+        var xdo = new Xdo(display.Name);
+        var (game, window) = Start(xdo);
+        using var running = game;
 
-        Assert.Contains(found, error, StringComparison.Ordinal);
+        // Clicking a found cat again does nothing, so a click lost to a busy start is simply repeated.
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (!game.Error.Contains(found, StringComparison.Ordinal) && !game.HasExited && DateTime.UtcNow < deadline)
+        {
+            xdo.Click(window, GameWindow.DefaultWidth / 2, Centre);
+            Thread.Sleep(400);
+        }
+
+        Assert.Contains(found, game.Error, StringComparison.Ordinal);
     }
 
     [Fact]
     public void PlainMotionLeavesTheViewWhileADragAndTheWheelMoveIt()
     {
-        var (still, _) = Play("still", (_, _, _) => { });
-        var (moved, _) = Play("moved", (xdo, window, _) =>
+        var still = Play("still", (_, _) => { });
+        var moved = Play("moved", (xdo, window) =>
         {
             for (var i = 0; i < 20; i++)
             {
@@ -68,8 +70,8 @@ public sealed class WindowInputTests(VirtualDisplay display) : IDisposable
                 Thread.Sleep(20);
             }
         });
-        var (dragged, _) = Play("dragged", (xdo, window, _) => xdo.Drag(window, 300, 500, 700, 500));
-        var (zoomed, _) = Play("zoomed", (xdo, window, _) =>
+        var dragged = Play("dragged", (xdo, window) => xdo.Drag(window, 300, 500, 700, 500));
+        var zoomed = Play("zoomed", (xdo, window) =>
         {
             xdo.Move(window, 500, 300);
             for (var i = 0; i < 3; i++)
@@ -84,32 +86,42 @@ public sealed class WindowInputTests(VirtualDisplay display) : IDisposable
         Assert.True(ChangedFraction(still, zoomed) > 0.02, "the wheel did not zoom");
     }
 
-    /// <summary>
-    /// Plays the scene for a fixed number of frames with some input once it runs, and returns the
-    /// last frame. A start whose window the display never lists is tried again.
-    /// </summary>
-    private (PngImage Shot, string Error) Play(string name, Action<Xdo, string, GameProcess> input)
+    /// <summary>Plays the scene for a fixed number of frames with some input once it runs, and returns the last frame.</summary>
+    private PngImage Play(string name, Action<Xdo, string> input)
     {
         var shot = Path.Combine(_home, name + ".png");
         var xdo = new Xdo(display.Name);
+        var (game, window) = Start(xdo, "--frames", "480", "--screenshot", shot);
+        using (game)
+        {
+            // The window shows before the scene has loaded; input then would land in one poll and be lost.
+            Thread.Sleep(1500);
+            input(xdo, window);
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        }
+
+        return PngImage.Load(shot);
+    }
+
+    /// <summary>Starts the game on the test scene; a start whose window the display never lists is tried again.</summary>
+    private (GameProcess Game, string Window) Start(Xdo xdo, params string[] arguments)
+    {
         for (var attempt = 1; ; attempt++)
         {
-            using var game = new GameProcess(display.Name, _home, "--content", Content(), "--frames", "480", "--screenshot", shot);
-            string window;
+            var game = new GameProcess(display.Name, _home, ["--content", Content(), .. arguments]);
             try
             {
-                window = xdo.WaitForWindow(game.Id, TimeSpan.FromSeconds(20));
+                return (game, xdo.WaitForWindow(game.Id, TimeSpan.FromSeconds(20)));
             }
             catch (TimeoutException) when (attempt < 3)
             {
-                continue;
+                game.Dispose();
             }
-
-            // The window shows before the scene has loaded; input then would land in one poll and be lost.
-            Thread.Sleep(1500);
-            input(xdo, window, game);
-            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
-            return (PngImage.Load(shot), game.Error);
+            catch
+            {
+                game.Dispose();
+                throw;
+            }
         }
     }
 
