@@ -22,7 +22,7 @@ public sealed class VirtualDisplay : IDisposable
 
         for (var n = 140; n < 200; n++)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
+            if (InUse(n))
             {
                 continue;
             }
@@ -43,6 +43,18 @@ public sealed class VirtualDisplay : IDisposable
     }
 
     public string Name { get; } = string.Empty;
+
+    /// <summary>A display number is taken while the server named in its lock file runs; a killed one leaves a stale lock.</summary>
+    private static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return File.Exists($"/tmp/.X11-unix/X{n}");
+        }
+
+        return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
+    }
 
     /// <summary>Waits until a client is served: the socket appears before the server is ready.</summary>
     private void WaitUntilServing()
@@ -70,8 +82,17 @@ public sealed class VirtualDisplay : IDisposable
     {
         if (_server is { HasExited: false })
         {
-            _server.Kill();
-            _server.WaitForExit(5000);
+            // Asked to stop, the server removes its lock and socket; killed outright, it leaves them.
+            using (var stop = Process.Start(new ProcessStartInfo("kill", $"-TERM {_server.Id}") { UseShellExecute = false }))
+            {
+                stop?.WaitForExit();
+            }
+
+            if (!_server.WaitForExit(5000))
+            {
+                _server.Kill();
+                _server.WaitForExit(5000);
+            }
         }
 
         _server?.Dispose();
