@@ -1,13 +1,21 @@
+using System.Numerics;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Events;
 using WhiskerFlats.Engine.Widgets;
 
 namespace WhiskerFlats.Game.Screens;
 
-/// <summary>Runs <see cref="onSelect"/> when the widget of its object is selected or the pointer comes over it.</summary>
+/// <summary>
+/// Runs <see cref="onSelect"/> when the widget of its object is selected or the pointer comes over
+/// it, and grows the widget a little while it has the focus, so keyboard and gamepad players see
+/// where they are.
+/// </summary>
 public sealed class SelectionEvents : Component
 {
     public SceneEvent onSelect = new();
+
+    /// <summary>The widget's scale while it has the focus.</summary>
+    public float focusScale = 1.06f;
 
     private Selectable? _widget;
     private bool _wasFocused;
@@ -16,17 +24,24 @@ public sealed class SelectionEvents : Component
         _widget = SceneObject.GetComponent<Selectable>()
             ?? throw new InvalidOperationException($"'{SceneObject.Path}' has SelectionEvents but no widget to select.");
 
-    protected override void OnEnable() => _wasFocused = Focused;
+    protected override void OnEnable() => _wasFocused = false;
+
+    protected override void OnDisable() => Transform.LocalScale = Vector3.One;
 
     protected override void Update()
     {
         var focused = Focused;
-        if (focused && !_wasFocused)
+        if (focused == _wasFocused)
         {
-            onSelect.Invoke();
+            return;
         }
 
         _wasFocused = focused;
+        Transform.LocalScale = new Vector3(focused ? focusScale : 1f);
+        if (focused)
+        {
+            onSelect.Invoke();
+        }
     }
 
     private bool Focused => _widget!.CurrentState is SelectionState.Selected or SelectionState.Highlighted or SelectionState.Pressed;

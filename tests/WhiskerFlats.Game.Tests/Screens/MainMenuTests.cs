@@ -30,6 +30,8 @@ public sealed class MainMenuTests : IDisposable
         return decibels;
     }
 
+    private static bool Playing(string sound) => Array.Find(AudioManager.Instance!.sounds, s => s.name == sound)!.audioSource!.IsPlaying;
+
     private static void OpenSettings(GameHost host) => host.ClickWidget(Menu + "/Main Panel/Settings Button");
 
     /// <summary>From the menu into the bedroom the way a player goes: play, the room's card, the fade.</summary>
@@ -184,6 +186,33 @@ public sealed class MainMenuTests : IDisposable
         host.Step();
         Assert.Equal("English", host.Find(Settings + "/Language/Selector/Name").GetComponent<Text>()!.text);
         Assert.Equal("开始游戏", host.Find(Menu + "/Main Panel/Play Button/Text").GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void AButtonUnderThePointerOrTheFocusGrowsAndChimesOnceAndAClickSoundsToo()
+    {
+        using var host = ScreenHost.Shipped(_data);
+        var mouse = host.World.Get<InputSystem>().Mouse;
+        var play = host.Find(Menu + "/Main Panel/Play Button");
+        var settings = host.Find(Menu + "/Main Panel/Settings Button");
+
+        Assert.Equal(1.06f, play.Transform.LocalScale.X, 3);
+        host.StepSeconds(1f);
+        mouse.SetPosition(host.PointOn(Menu + "/Main Panel/Quit Button"));
+        host.Step(2);
+        Assert.True(Playing("Select Button"));
+        Assert.Equal(1.06f, host.Find(Menu + "/Main Panel/Quit Button").Transform.LocalScale.X, 3);
+
+        // The panel focused its first button when it showed; the keyboard moves on from there.
+        mouse.SetPosition(new System.Numerics.Vector2(10, 10));
+        Assert.Same(play, host.Selected());
+        host.Press(Key.DownArrow);
+        Assert.Same(settings, host.Selected());
+        Assert.Equal(1f, play.Transform.LocalScale.X, 3);
+        Assert.Equal(1.06f, settings.Transform.LocalScale.X, 3);
+
+        host.ClickWidget(Menu + "/Main Panel/Settings Button");
+        Assert.True(Playing("Click Button"));
     }
 
     [Fact]
