@@ -6,6 +6,7 @@ using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Logging;
 using WhiskerFlats.Game.Audio;
 using WhiskerFlats.Game.Tests.Play;
+using WhiskerFlats.Game.Tests.Screens;
 using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Props;
@@ -63,6 +64,8 @@ internal sealed class HallRooms : IDisposable
         }
 
         files.Add("sounds/blip.json", """{ "layers": [ { "frequency": 1000, "length": 0.05, "envelope": { "release": 0.05, "sustain": 1 } } ] }""");
+        ScreenHost.CopyShipped(files, ContentLibrary.PrefabFolder, ContentLibrary.PrefabSuffix);
+        ScreenHost.CopyShipped(files, "animations", "Instructions.controller.json");
         return files;
     }
 
@@ -132,6 +135,11 @@ internal sealed class HallRooms : IDisposable
     public static string HallScene(Options o)
     {
         var objects = Managers(o.GameManager);
+        if (o.Hud)
+        {
+            objects.Add("""{ "name": "HUD", "prefab": "HUD" }""");
+        }
+
         if (o.Persistence)
         {
             objects.Add("""{ "name": "Data Persistence Manager", "components": [ { "type": "DataPersistenceManager", "fileName": "props.game" } ] }""");
@@ -227,5 +235,8 @@ internal sealed class HallRooms : IDisposable
         public string KeyUnlocks { get; init; } = "Door";
 
         public bool HammerAnimates { get; init; } = true;
+
+        /// <summary>The shipped HUD, whose fade covers a door's scene change.</summary>
+        public bool Hud { get; init; }
     }
 }

@@ -1,4 +1,5 @@
 using WhiskerFlats.Engine.Logging;
+using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Persistence;
 using WhiskerFlats.Game.Play;
 using WhiskerFlats.Game.Props;
@@ -145,6 +146,26 @@ public sealed class KeysAndDoorsTests
         Assert.Equal(stopped ? "Closed" : "Open", room.State("Door"));
         room.Host.StepSeconds(0.6f);
         Assert.Equal(stopped ? HallRooms.Hall : HallRooms.Kitchen, room.ActiveScene);
+    }
+
+    [Fact]
+    public void WithAHudTheSceneChangeWaitsForTheDoorAndThenForTheFade()
+    {
+        using var room = HallRooms.Load(HallRooms.Default with { DoorLocked = false, Hud = true });
+        room.Host.StepSeconds(1f);
+        var panel = room.Find("HUD/Transition Panel");
+        Assert.False(panel.ActiveSelf);
+
+        room.Click("Door");
+        room.Host.StepSeconds(0.4f);
+        Assert.False(panel.ActiveSelf);
+        room.Host.StepSeconds(0.35f);
+        Assert.True(panel.ActiveSelf);
+        Assert.InRange(panel.GetComponent<CanvasGroup>()!.alpha, 0.05f, 0.95f);
+        Assert.Equal(HallRooms.Hall, room.ActiveScene);
+
+        room.Host.StepSeconds(0.3f);
+        Assert.Equal(HallRooms.Kitchen, room.ActiveScene);
     }
 
     [Fact]

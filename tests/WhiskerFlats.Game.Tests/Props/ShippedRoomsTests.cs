@@ -23,11 +23,11 @@ public sealed class ShippedRoomsTests
         level.Click(level.Find("Level Anchor/Brass Key"));
         Assert.False(door.IsLocked());
         level.Click(door);
-        Assert.True(level.Host.StepUntil(() => level.World.Scenes.ActiveScene.Name == "Kitchen", 60));
+        Assert.True(level.Host.StepUntil(() => level.World.Scenes.ActiveScene.Name == "Kitchen", 120));
         level.Host.Step();
 
         level.Click(level.Find("Level Anchor/Wall Left/Kitchen Door"));
-        Assert.True(level.Host.StepUntil(() => level.World.Scenes.ActiveScene.Name == "Bedroom", 60));
+        Assert.True(level.Host.StepUntil(() => level.World.Scenes.ActiveScene.Name == "Bedroom", 120));
         level.Host.Step();
 
         Assert.Null(level.World.Find("Brass Key"));

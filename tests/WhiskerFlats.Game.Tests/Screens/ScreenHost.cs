@@ -79,7 +79,8 @@ internal static class ScreenHost
 
     public static SceneObject? Selected(this GameHost host) => host.World.Get<EventSystem>().CurrentSelected?.SceneObject;
 
-    private static void CopyShipped(MemoryContentFiles files, string folder, string pattern)
+    /// <summary>Adds the shipped files of a content folder whose names end so.</summary>
+    internal static void CopyShipped(MemoryContentFiles files, string folder, string pattern)
     {
         foreach (var file in Directory.GetFiles(Path.Combine(ContentFolder, folder), "*" + pattern))
         {
