@@ -14,7 +14,6 @@ public sealed class InputAction
     private Vector2 value;
     private bool pressed;
     private long performedUpdate = -1;
-    private long pressedUpdate = -1;
     private long releasedUpdate = -1;
 
     internal InputAction(InputActionMap map, string name, string id, InputActionType type,
@@ -59,11 +58,6 @@ public sealed class InputAction
 
     /// <summary>Performed in the current frame's input update.</summary>
     public bool Triggered => performedUpdate == CurrentUpdate;
-
-    public bool WasPerformedThisFrame() => Triggered;
-
-    /// <summary>Crossed the press point in the current frame's input update.</summary>
-    public bool WasPressedThisFrame() => pressedUpdate == CurrentUpdate;
 
     /// <summary>Fell below the release point in the current frame's input update.</summary>
     public bool WasReleasedThisFrame() => releasedUpdate == CurrentUpdate;
@@ -271,11 +265,7 @@ public sealed class InputAction
             ? value.Length()
             : MathF.Abs(value.X);
         var now = Map.Asset.System.Settings.NextPressed(pressed, magnitude);
-        if (now && !pressed)
-        {
-            pressedUpdate = CurrentUpdate;
-        }
-        else if (!now && pressed)
+        if (!now && pressed)
         {
             releasedUpdate = CurrentUpdate;
         }

@@ -76,15 +76,6 @@ public abstract class InputDevice
         AfterCommit();
     }
 
-    /// <summary>Returns every writable control to rest at the next update.</summary>
-    public void ResetToDefault()
-    {
-        foreach (var control in stateControls)
-        {
-            control.ResetToDefault();
-        }
-    }
-
     protected virtual void AfterCommit()
     {
     }

@@ -42,9 +42,4 @@ public class StateControl : InputControl
             queued = Vector2.Zero;
         }
     }
-
-    internal void ResetToDefault()
-    {
-        queued = Vector2.Zero;
-    }
 }

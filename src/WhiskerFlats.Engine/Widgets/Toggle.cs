@@ -20,8 +20,6 @@ public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
         set => Set(value, notify: true);
     }
 
-    public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
-
     public void OnPointerClick(PointerEventData eventData) => Flip();
 
     public void OnSubmit() => Flip();

@@ -55,8 +55,6 @@ public sealed class InputManager : Component
 
     public float ZoomInputValue => zoomInputValue;
 
-    public PlayerInputActions Actions => playerInputActions;
-
     protected override void Awake()
     {
         Instance = this;
