@@ -1,4 +1,5 @@
 using WhiskerFlats.Engine.Logging;
+using WhiskerFlats.Game.Play;
 using WhiskerFlats.Game.Props;
 using WhiskerFlats.Game.Tests.Play;
 using Key = WhiskerFlats.Engine.Input.Key;
@@ -80,5 +81,22 @@ public sealed class ShippedRoomsTests
         Assert.True(pantry.IsOpen);
         Assert.True(kitchen.IsOpen);
         Assert.False(level.Find("Level Anchor/Wall Left/Boards/Board 2").ActiveSelf);
+    }
+
+    [Fact]
+    public void EveryKitchenCatCanBeFoundAndTheLastReportsTheAchievement()
+    {
+        using var level = PlayLevel.Shipped("Kitchen");
+        level.Host.StepSeconds(1f);
+        Assert.Equal(3, level.Game.RemainingObjectsCount);
+
+        foreach (var name in new[] { "Stool Cat", "Fridge Cat", "Counter Cat" })
+        {
+            level.Click(level.World.Find(name)!);
+            Assert.True(level.World.Find(name)!.GetComponent<HiddenObject>()!.IsFound, name);
+        }
+
+        Assert.Equal(0, level.Game.RemainingObjectsCount);
+        Assert.Equal(1, level.LogCount("Achievement ACH_ALL_CATS_KITCHEN reached!"));
     }
 }
