@@ -62,7 +62,7 @@ internal sealed class TextLayout(FontSet fonts)
 
             var advance = fonts.Advance(rune.Value, size);
             var cjk = FontSet.IsCjk(rune.Value);
-            if (cjk && i > start)
+            if (cjk && i > start && !ClosesPhrase(rune.Value))
             {
                 lastBreak = i;
                 widthAtBreak = width;
@@ -96,7 +96,7 @@ internal sealed class TextLayout(FontSet fonts)
 
             width += advance;
             i += used;
-            if (cjk)
+            if (cjk && !(i < text.Length && ClosesPhrase(text[i])))
             {
                 lastBreak = i;
                 widthAtBreak = width;
@@ -105,6 +105,10 @@ internal sealed class TextLayout(FontSet fonts)
 
         _lines.Add(new Line(start, text.Length, TrimmedWidth(text, start, text.Length, width, size)));
     }
+
+    /// <summary>Punctuation that never starts a line: it stays with the character before it.</summary>
+    private static bool ClosesPhrase(int c) => c is '\u3001' or '\u3002' or '\uFF0C' or '\uFF01' or '\uFF1F' or '\uFF1A' or '\uFF1B'
+        or '\uFF09' or '\u300D' or '\u300F' or '\u3011' or ',' or '.' or '!' or '?' or ':' or ';' or ')';
 
     private float Measure(string text, int start, int end, float size)
     {

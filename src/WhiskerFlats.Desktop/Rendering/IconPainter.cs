@@ -118,13 +118,13 @@ internal static class IconPainter
 
     private static void Turn(Vector2 o, float s, bool clockwise, Color c)
     {
-        // Three quarters of a ring, ending in an arrow head.
-        var start = clockwise ? -60f : -120f;
-        var end = clockwise ? 210f : -390f;
+        // Three quarters of a ring; the head sits at the end the turn runs towards.
+        var start = clockwise ? -120f : -60f;
+        var end = clockwise ? -390f : 210f;
         Raylib.DrawRing(o, s * 0.22f, s * 0.32f, MathF.Min(start, end), MathF.Max(start, end), 40, c);
         var a = start * MathF.PI / 180f;
         var onRing = o + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * s * 0.27f);
-        var tangent = clockwise ? new Vector2(-MathF.Sin(a), MathF.Cos(a)) : new Vector2(MathF.Sin(a), -MathF.Cos(a));
+        var tangent = clockwise ? new Vector2(MathF.Sin(a), -MathF.Cos(a)) : new Vector2(-MathF.Sin(a), MathF.Cos(a));
         var outward = Vector2.Normalize(onRing - o);
         Triangle(onRing - (tangent * s * 0.16f), onRing + (outward * s * 0.17f), onRing - (outward * s * 0.17f), c);
     }

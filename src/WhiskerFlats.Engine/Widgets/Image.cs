@@ -5,7 +5,8 @@ public sealed class Image : Graphic
 {
     public SpriteShape sprite = SpriteShape.Rectangle;
 
-    public ImageType type = ImageType.Simple;
+    /// <summary>Simple or filled; named so, because "type" in a scene file names the component.</summary>
+    public ImageType imageType = ImageType.Simple;
 
     public FillMethod fillMethod = FillMethod.Radial360;
 
@@ -15,8 +16,8 @@ public sealed class Image : Graphic
     public bool fillClockwise = true;
 
     /// <summary>Corner radius of a rounded rectangle, as a fraction of the shorter side.</summary>
-    public float cornerRoundness = 0.35f;
+    public float cornerRoundness = 0.25f;
 
     /// <summary>The part of the sprite that shows, from 0 to 1.</summary>
-    public float VisibleFraction => type == ImageType.Filled ? Math.Clamp(fillAmount, 0f, 1f) : 1f;
+    public float VisibleFraction => imageType == ImageType.Filled ? Math.Clamp(fillAmount, 0f, 1f) : 1f;
 }

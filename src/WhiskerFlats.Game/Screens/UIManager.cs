@@ -195,7 +195,7 @@ public sealed class UIManager : Component, ILoadChecked
         }
 
         // The border shows a share of itself, whatever its file says.
-        findObjectChargingBorderImage!.type = ImageType.Filled;
+        findObjectChargingBorderImage!.imageType = ImageType.Filled;
         _onFindObjectPress = OnFindObjectButtonPress;
         _reward = ExecuteFunction;
         _transition = new SceneTransition(this, transitionPanel!);
