@@ -8,7 +8,7 @@ namespace WhiskerFlats.Desktop.Tests.Window;
 /// </summary>
 internal sealed class Xdo(string display)
 {
-    private static readonly TimeSpan Hold = TimeSpan.FromMilliseconds(80);
+    private static readonly TimeSpan Hold = TimeSpan.FromMilliseconds(120);
 
     /// <summary>The window of a process, once it is shown.</summary>
     public string WaitForWindow(int processId, TimeSpan timeout)
