@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.CommandLine;
+using WhiskerFlats.Desktop.LevelCheck;
 using WhiskerFlats.Engine.Platform;
 
 namespace WhiskerFlats.Desktop.CommandLine;
@@ -68,6 +69,12 @@ internal static class GameCommandLine
         var ids = new Command("ids", "Report persistent components whose id is empty or used twice (content/ of the working folder unless --content)") { fill };
         ids.SetAction(parse => IdsCommand.Run(parse.GetValue(content) ?? "content", parse.GetValue(fill), output, error));
         root.Subcommands.Add(ids);
+
+        var levelScene = new Option<string?>("--scene") { Description = "Check only this level" };
+        var printScript = new Option<bool>("--print-script") { Description = "Print the script played for each level, to replay with --script" };
+        var checkLevels = new Command("check-levels", "Play every level to its end through clicks and turns, one line per level (exit 1 if one cannot be finished)") { levelScene, printScript };
+        checkLevels.SetAction(parse => LevelCheckCommand.Run(ContentDirectory(parse.GetValue(content)), parse.GetValue(levelScene), parse.GetValue(printScript), output, error));
+        root.Subcommands.Add(checkLevels);
         return root;
     }
 
