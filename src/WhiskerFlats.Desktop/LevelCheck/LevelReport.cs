@@ -1,6 +1,6 @@
 namespace WhiskerFlats.Desktop.LevelCheck;
 
-/// <summary>How far the checker got in one level, and the script it played to get there.</summary>
+/// <summary>How far the checker got in one level, what stood in its way, and the script it played to get there.</summary>
 internal sealed record LevelReport(
     string Scene,
     int CatsFound,
@@ -8,10 +8,11 @@ internal sealed record LevelReport(
     int SpecialsFound,
     int Specials,
     int Steps,
-    IReadOnlyList<string> Unreached,
+    IReadOnlyList<string> Problems,
     IReadOnlyList<string> Script)
 {
-    public bool Finished => CatsFound == Cats && SpecialsFound == Specials;
+    /// <summary>Everything found, and nothing went wrong on the way.</summary>
+    public bool Finished => CatsFound == Cats && SpecialsFound == Specials && Problems.Count == 0;
 
     public string Summary => $"{Scene}: {CatsFound} of {Cats} cats and {SpecialsFound} of {Specials} special objects found in {Steps} steps";
 
@@ -26,7 +27,7 @@ internal sealed record LevelReport(
         }
 
         output.WriteLine(Summary);
-        foreach (var line in Unreached)
+        foreach (var line in Problems)
         {
             output.WriteLine("  " + line);
         }

@@ -1,4 +1,5 @@
 using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Logging;
 using WhiskerFlats.Engine.Physics;
 using WhiskerFlats.Game.Play;
 
@@ -52,7 +53,7 @@ internal sealed class LevelSolver
         CollectTargetsAndProps();
 
         var turns = 0;
-        while (!AllFound && _run.Actions < _stepLimit)
+        while (!AllFound && _run.Actions < _stepLimit && StillInTheLevel)
         {
             if (ClickReachableTargets() || UseNextProp())
             {
@@ -72,6 +73,11 @@ internal sealed class LevelSolver
             }
         }
 
+        if (!StillInTheLevel)
+        {
+            _faults.Add($"the level left for scene '{_run.World.Scenes.ActiveScene.Name}' after the line '{LastAction()}'");
+        }
+
         if (AllFound && _level.HiddenObjects.Count > 0 && _run.Target.Log.Contains(GameManager.AllFoundMessage))
         {
             _run.Play($"expect-log \"{GameManager.AllFoundMessage}\"");
@@ -80,6 +86,8 @@ internal sealed class LevelSolver
         _run.Play("quit");
         return Report();
     }
+
+    private bool StillInTheLevel => _run.World.Scenes.ActiveScene.Name == _scene;
 
     private bool AllFound
     {
@@ -210,7 +218,7 @@ internal sealed class LevelSolver
 
     private LevelReport Report()
     {
-        var unreached = new List<string>();
+        var problems = new List<string>();
         int cats = 0, catsFound = 0, specials = 0, specialsFound = 0;
         foreach (var target in _targets)
         {
@@ -224,24 +232,35 @@ internal sealed class LevelSolver
             }
             else
             {
-                unreached.Add($"not reached: {target.SceneObject.Path}: {Why(target)}");
+                problems.Add($"not reached: {target.SceneObject.Path}: {Why(target)}");
             }
         }
 
-        if (unreached.Count > 0 && _run.Actions >= _stepLimit)
+        if (problems.Count > 0 && _run.Actions >= _stepLimit)
         {
-            unreached.Add($"stopped at the limit of {_stepLimit} steps");
+            problems.Add($"stopped at the limit of {_stepLimit} steps");
         }
 
         var leftOver = _props.FindAll(p => !PropUse.IsDone(p, _clicked)).ConvertAll(p => $"'{((Component)p).SceneObject.Name}'");
-        if (unreached.Count > 0 && leftOver.Count > 0)
+        if ((catsFound < cats || specialsFound < specials) && leftOver.Count > 0)
         {
-            unreached.Add("props that never gave way: " + string.Join(", ", leftOver));
+            problems.Add("props that never gave way: " + string.Join(", ", leftOver));
         }
 
-        unreached.AddRange(_faults);
-        return new LevelReport(_scene, catsFound, cats, specialsFound, specials, _run.Actions, unreached, _run.Lines);
+        problems.AddRange(_faults);
+        foreach (var line in _run.Target.Log.Lines)
+        {
+            if (line.Level == LogLevel.Error)
+            {
+                problems.Add("error logged: " + line.Text);
+            }
+        }
+
+        return new LevelReport(_scene, catsFound, cats, specialsFound, specials, _run.Actions, problems, _run.Lines);
     }
+
+    private string LastAction() => _run.Lines.LastOrDefault(l => !l.StartsWith("frames ", StringComparison.Ordinal)) ?? string.Empty;
+
 
     private string Why(FindableObject target)
     {

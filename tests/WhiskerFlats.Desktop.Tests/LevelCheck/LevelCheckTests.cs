@@ -1,0 +1,88 @@
+using System.Text.RegularExpressions;
+using WhiskerFlats.Desktop.CommandLine;
+using WhiskerFlats.Desktop.Tests.Persistence;
+
+namespace WhiskerFlats.Desktop.Tests.LevelCheck;
+
+/// <summary>The level checker plays levels to their end through the real input path.</summary>
+public sealed partial class LevelCheckTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "wf-levels-" + Guid.NewGuid().ToString("N"));
+
+    public LevelCheckTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static (int Code, string Output, string Error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = GameCommandLine.Invoke(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [GeneratedRegex(@"^(?<scene>.+): (?<found>\d+) of (?<cats>\d+) cats and (?<sfound>\d+) of (?<specials>\d+) special objects found in \d+ steps$", RegexOptions.Multiline)]
+    private static partial Regex LevelLine();
+
+    [Fact]
+    public void EveryShippedLevelCanBeFinished()
+    {
+        var (code, output, error) = Run("check-levels");
+
+        Assert.True(code == 0, output + error);
+        var levels = LevelLine().Matches(output);
+        Assert.Contains(levels, l => l.Groups["scene"].Value == "Bedroom");
+        Assert.All(levels, l =>
+        {
+            Assert.Equal(l.Groups["cats"].Value, l.Groups["found"].Value);
+            Assert.Equal(l.Groups["specials"].Value, l.Groups["sfound"].Value);
+        });
+        Assert.Contains($"check-levels: {levels.Count} of {levels.Count} levels can be finished", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ACatShutInABoxWithNoWayToOpenItFailsTheLevelByName()
+    {
+        LevelContent.Write(_folder, BoxedLevel.Scene);
+
+        var (code, output, _) = Run("check-levels", "--content", _folder);
+
+        Assert.Equal(1, code);
+        Assert.Contains("Level: 1 of 2 cats and 0 of 0 special objects found in ", output, StringComparison.Ordinal);
+        Assert.Contains("not reached: Room/Boxed Cat: behind 'Box' (facing 0°, 90°, 180°, 270°)", output, StringComparison.Ordinal);
+        Assert.Contains("check-levels: 0 of 1 levels can be finished", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ThePrintedScriptReplaysToTheSameEndThroughTheHeadlessGame()
+    {
+        var (code, output, error) = Run("check-levels", "--scene", "Bedroom", "--print-script");
+        Assert.True(code == 0, output + error);
+        var lines = output.Split('\n').Select(l => l.TrimEnd('\r')).ToList();
+        var script = lines[..(lines.IndexOf("quit") + 1)];
+        Assert.Contains("expect-log \"Achievement Reached: All Cats Found in this room!\"", script);
+        var path = Path.Combine(_folder, "bedroom.txt");
+        File.WriteAllLines(path, script);
+
+        var replay = Run("--headless", "--scene", "Bedroom", "--script", path, "--data-dir", Path.Combine(_folder, "saves"));
+
+        Assert.True(replay.Code == 0, replay.Error);
+    }
+
+    public static TheoryData<string[], string> UsageErrors() => new()
+    {
+        { ["check-levels", "--scene", "Nowhere"], "no scene named 'Nowhere' in the build list" },
+        { ["check-levels", "--scene", "Main Menu"], "scene 'Main Menu' has no LevelManager, so there is nothing to find in it" },
+        { ["check-levels", "--content", "/nonexistent-content"], "content folder '/nonexistent-content' not found" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UsageErrors))]
+    public void ABadSceneOrFolderIsAUsageError(string[] args, string expected)
+    {
+        var (code, _, error) = Run(args);
+
+        Assert.Equal(2, code);
+        Assert.Contains(expected, error, StringComparison.Ordinal);
+    }
+}
