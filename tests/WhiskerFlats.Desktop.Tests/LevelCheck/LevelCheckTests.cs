@@ -49,7 +49,7 @@ public sealed partial class LevelCheckTests : IDisposable
 
         Assert.Equal(1, code);
         Assert.Contains("Level: 1 of 2 cats and 0 of 0 special objects found in ", output, StringComparison.Ordinal);
-        Assert.Contains("not reached: Room/Boxed Cat: behind 'Box' (facing 0°, 90°, 180°, 270°)", output, StringComparison.Ordinal);
+        Assert.Contains("not reached: Room/Cat 1: behind 'Box' (facing 0°, 90°, 180°, 270°)", output, StringComparison.Ordinal);
         Assert.Contains("check-levels: 0 of 1 levels can be finished", output, StringComparison.Ordinal);
     }
 
