@@ -173,6 +173,11 @@ public sealed class UIManager : Component, ILoadChecked
         Required.Check(faults, nameof(findObjectButtonActiveImage), findObjectButtonActiveImage, "the hint button's image while it can be pressed");
         Required.Check(faults, nameof(findObjectButtonInactiveImage), findObjectButtonInactiveImage, "the hint button's image while it is off");
         Required.Check(faults, nameof(findObjectChargingBorderImage), findObjectChargingBorderImage, "the hint button's cool-down border");
+        if (findObjectChargingBorderImage is { imageType: not ImageType.Filled })
+        {
+            faults.Add(nameof(findObjectChargingBorderImage), "the cool-down border shows a share of itself: its imageType must be Filled");
+        }
+
         if (SceneTransition.Problem(transitionPanel) is { } transitionProblem)
         {
             faults.Add(nameof(transitionPanel), transitionProblem);
@@ -194,8 +199,6 @@ public sealed class UIManager : Component, ILoadChecked
             Instance = this;
         }
 
-        // The border shows a share of itself, whatever its file says.
-        findObjectChargingBorderImage!.imageType = ImageType.Filled;
         _onFindObjectPress = OnFindObjectButtonPress;
         _reward = ExecuteFunction;
         _transition = new SceneTransition(this, transitionPanel!);
