@@ -40,17 +40,18 @@ public sealed partial class LevelCheckTests : IDisposable
         Assert.Contains($"check-levels: {levels.Count} of {levels.Count} levels can be finished", output, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void ACatShutInABoxWithNoWayToOpenItFailsTheLevelByName()
+    [Theory]
+    [InlineData(BoxedLevel.Box, 1, "Level: 1 of 2 cats and 0 of 0 special objects found in ", "not reached: Room/Cat 1: behind 'Box' (facing 0°, 90°, 180°, 270°)")]
+    [InlineData(BoxedLevel.Panel, 0, "Level: 2 of 2 cats and 0 of 0 special objects found in 3 steps", "check-levels: 1 of 1 levels can be finished")]
+    public void ACatThatNoPropFreesFailsTheLevelByNameAndOneAPropFreesIsFound(string inTheWay, int expectedCode, string expectedLine, string expectedReason)
     {
-        LevelContent.Write(_folder, BoxedLevel.Scene);
+        LevelContent.Write(_folder, BoxedLevel.With(inTheWay));
 
         var (code, output, _) = Run("check-levels", "--content", _folder);
 
-        Assert.Equal(1, code);
-        Assert.Contains("Level: 1 of 2 cats and 0 of 0 special objects found in ", output, StringComparison.Ordinal);
-        Assert.Contains("not reached: Room/Cat 1: behind 'Box' (facing 0°, 90°, 180°, 270°)", output, StringComparison.Ordinal);
-        Assert.Contains("check-levels: 0 of 1 levels can be finished", output, StringComparison.Ordinal);
+        Assert.True(code == expectedCode, output);
+        Assert.Contains(expectedLine, output, StringComparison.Ordinal);
+        Assert.Contains(expectedReason, output, StringComparison.Ordinal);
     }
 
     [Fact]
