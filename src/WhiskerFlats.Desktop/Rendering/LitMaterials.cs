@@ -21,6 +21,8 @@ internal sealed unsafe class LitMaterials : IDisposable
     private readonly int _shadowSoftness;
     private readonly int _shadowStrength;
     private readonly int _receiveShadows;
+    private readonly int _shadowNormalOffset;
+    private readonly int _shadowDepthTexel;
     private readonly int _viewportSize;
     private readonly int _outlineWidth;
     private Material _litMaterial;
@@ -43,6 +45,8 @@ internal sealed unsafe class LitMaterials : IDisposable
         _shadowSoftness = Raylib.GetShaderLocation(_lit, "shadowSoftness");
         _shadowStrength = Raylib.GetShaderLocation(_lit, "shadowStrength");
         _receiveShadows = Raylib.GetShaderLocation(_lit, "receiveShadows");
+        _shadowNormalOffset = Raylib.GetShaderLocation(_lit, "shadowNormalOffset");
+        _shadowDepthTexel = Raylib.GetShaderLocation(_lit, "shadowDepthTexel");
         _viewportSize = Raylib.GetShaderLocation(_outline, "viewportSize");
         _outlineWidth = Raylib.GetShaderLocation(_outline, "outlineWidth");
         _litMaterial = WithShader(_lit);
@@ -66,6 +70,8 @@ internal sealed unsafe class LitMaterials : IDisposable
         Raylib.SetShaderValue(_lit, _groundColor, ground, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _shadowMap, ShadowMap.TextureUnit, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_lit, _shadowTexel, new Vector2(1f / shadowMap.Size), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_lit, _shadowNormalOffset, shadowMap.TexelWorldSize * 1.5f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _shadowDepthTexel, shadowMap.TexelDepth, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_lit, _shadowSoftness, light?.shadowSoftness ?? 1f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_lit, _shadowStrength, shadowsDrawn ? light?.shadowStrength ?? 0f : 0f, ShaderUniformDataType.Float);
         _receiving = -1f;

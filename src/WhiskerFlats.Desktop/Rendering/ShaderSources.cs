@@ -12,6 +12,7 @@ internal static class ShaderSources
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 lightViewProjection;
+        uniform float shadowNormalOffset;
         out vec3 fragNormal;
         out vec4 fragLightSpace;
         out vec4 fragColor;
@@ -20,7 +21,8 @@ internal static class ShaderSources
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragColor = vertexColor;
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
-            fragLightSpace = lightViewProjection * world;
+            // Looking the shadow up a little off the surface keeps walls at grazing light clean.
+            fragLightSpace = lightViewProjection * (world + vec4(fragNormal * shadowNormalOffset, 0.0));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -39,6 +41,7 @@ internal static class ShaderSources
         uniform vec3 groundColor;
         uniform sampler2D shadowMap;
         uniform vec2 shadowTexel;
+        uniform float shadowDepthTexel;
         uniform float shadowSoftness;
         uniform float shadowStrength;
         uniform float receiveShadows;
@@ -56,7 +59,10 @@ internal static class ShaderSources
             {
                 return 0.0;
             }
-            float depth = p.z - mix(0.0030, 0.0008, facing);
+            // Slope-scaled: a surface turned from the light spans more depth per texel, and the
+            // filter reaches a few texels out.
+            float slope = min(sqrt(max(1.0 - facing * facing, 0.0)) / max(facing, 0.05), 8.0);
+            float depth = p.z - shadowDepthTexel * (1.0 + (1.0 + shadowSoftness) * slope);
             vec2 step = shadowTexel * shadowSoftness;
             float sum = 0.0;
             for (int y = -1; y <= 1; y++)
@@ -75,7 +81,7 @@ internal static class ShaderSources
             vec3 toLight = -lightDirection;
             float facing = dot(n, toLight);
             float diffuse = clamp(facing * 0.8 + 0.2, 0.0, 1.0);
-            float shadow = receiveShadows > 0.5 && facing > 0.0 ? shadowFactor(facing) : 0.0;
+            float shadow = receiveShadows > 0.5 && facing > 0.0 ? shadowFactor(facing) * smoothstep(0.0, 0.2, facing) : 0.0;
             diffuse *= 1.0 - shadow * shadowStrength;
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 lit = colDiffuse.rgb * fragColor.rgb * (ambient + lightColor * diffuse);

@@ -36,6 +36,12 @@ internal sealed class ShadowMap : IDisposable
 
     public Matrix4x4 ViewProjection => View * Projection;
 
+    /// <summary>How wide one shadow-map texel is in the world, for the look-up offset.</summary>
+    public float TexelWorldSize { get; private set; } = 0.01f;
+
+    /// <summary>The same width as a share of the depth range, for the depth bias.</summary>
+    public float TexelDepth { get; private set; } = 0.001f;
+
     /// <summary>Aims the light's view box at the bounds, looking along the light direction.</summary>
     public void Fit(Bounds bounds, Vector3 direction)
     {
@@ -44,7 +50,11 @@ internal sealed class ShadowMap : IDisposable
         var dir = Vector3.Normalize(direction);
         var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         View = Matrix4x4.CreateLookAt(centre - (dir * (radius + 1f)), centre, up);
-        Projection = Camera.Orthographic(radius, radius, 0.5f, (radius * 2f) + 1.5f);
+        const float near = 0.5f;
+        var far = (radius * 2f) + 1.5f;
+        Projection = Camera.Orthographic(radius, radius, near, far);
+        TexelWorldSize = radius * 2f / Size;
+        TexelDepth = TexelWorldSize / (far - near);
     }
 
     public void Begin()
