@@ -16,6 +16,7 @@ internal sealed class SceneTransition
     private readonly CanvasGroup _group;
     private readonly Action<float> _setAlpha;
     private readonly Action _hidePanel;
+    private Engine.Tweens.TweenHandle _fadeOut;
 
     public SceneTransition(Component owner, SceneObject panel)
     {
@@ -38,7 +39,7 @@ internal sealed class SceneTransition
     {
         _group.blocksRaycasts = false;
         _panel.SetActive(true);
-        Fade(0f).OnComplete(_hidePanel);
+        _fadeOut = Fade(0f).OnComplete(_hidePanel);
     }
 
     /// <summary>Covers the screen, then loads the scene. A scene the build lacks is reported and nothing is covered.</summary>
@@ -71,7 +72,9 @@ internal sealed class SceneTransition
 
     private void Cover()
     {
-        // Clicks stop while the screen darkens, so a scene is left only once by pointer.
+        // Clicks stop while the screen darkens, so a scene is left only once by pointer; a start
+        // fade still running would uncover the screen again and hide the panel halfway.
+        _fadeOut.Cancel();
         _group.blocksRaycasts = true;
         _panel.SetActive(true);
     }

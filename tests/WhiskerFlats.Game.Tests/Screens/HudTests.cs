@@ -209,19 +209,31 @@ public sealed class HudTests
         Assert.Equal("Main Menu", host.World.Scenes.ActiveScene.Name);
     }
 
-    [Fact]
-    public void ADoorsSceneChangeFadesInThenLoads()
+    [Theory]
+    [InlineData(true, 1f)]
+    [InlineData(false, 1f)]
+    [InlineData(true, 0.2f)]
+    public void ASceneChangeByNameOrIndexFadesInThenLoadsEvenWhileTheStartFadeRuns(bool byName, float startSeconds)
     {
         using var host = ScreenHost.Level();
-        host.StepSeconds(1f);
+        host.StepSeconds(startSeconds);
         var group = host.Find("HUD/Transition Panel").GetComponent<CanvasGroup>()!;
 
-        GameManager.Instance!.LoadSceneName("Other");
-        host.StepSeconds(0.25f);
-        Assert.InRange(group.alpha, 0.05f, 0.95f);
+        if (byName)
+        {
+            GameManager.Instance!.LoadSceneName("Other");
+        }
+        else
+        {
+            GameManager.Instance!.LoadSceneIndex(2);
+        }
+
+        host.StepSeconds(0.4f);
+        Assert.True(host.Find("HUD/Transition Panel").ActiveSelf);
+        Assert.InRange(group.alpha, 0.6f, 1f);
         Assert.Equal(ScreenHost.LevelScene, host.World.Scenes.ActiveScene.Name);
 
-        host.StepSeconds(0.3f);
+        host.StepSeconds(0.15f);
         Assert.Equal("Other", host.World.Scenes.ActiveScene.Name);
     }
 
