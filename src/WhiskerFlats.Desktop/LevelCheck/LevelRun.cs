@@ -40,6 +40,8 @@ internal sealed class LevelRun : IDisposable
 
     public World World => _host.World;
 
+    public float FrameTime => _host.FrameTime;
+
     public EngineScriptTarget Target { get; }
 
     /// <summary>The script so far, comments included.</summary>

@@ -2,6 +2,7 @@ using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Logging;
 using WhiskerFlats.Engine.Physics;
 using WhiskerFlats.Game.Play;
+using WhiskerFlats.Game.Props;
 
 namespace WhiskerFlats.Desktop.LevelCheck;
 
@@ -13,7 +14,8 @@ namespace WhiskerFlats.Desktop.LevelCheck;
 /// </summary>
 internal sealed class LevelSolver
 {
-    public const int DefaultStepLimit = 400;
+    /// <summary>Clicks and keys a level may take before the checker gives up on it.</summary>
+    public const int StepLimit = 400;
 
     /// <summary>Past the short cool-downs after which windows and cupboards take clicks again.</summary>
     public const float AfterPropSeconds = 0.3f;
@@ -23,7 +25,6 @@ internal sealed class LevelSolver
 
     private readonly LevelRun _run;
     private readonly string _scene;
-    private readonly int _stepLimit;
     private readonly LevelManager _level;
     private readonly List<FindableObject> _targets = [];
     private readonly List<IInteractable> _props = [];
@@ -33,12 +34,11 @@ internal sealed class LevelSolver
     private readonly List<string> _faults = [];
     private readonly KeypadUse _keypads;
 
-    public LevelSolver(LevelRun run, string scene, LevelManager level, int stepLimit = DefaultStepLimit)
+    public LevelSolver(LevelRun run, string scene, LevelManager level)
     {
         _run = run;
         _scene = scene;
         _level = level;
-        _stepLimit = stepLimit;
         _keypads = new KeypadUse(run, _faults);
     }
 
@@ -49,11 +49,11 @@ internal sealed class LevelSolver
         _run.Play($"scene \"{_scene}\"");
 
         // Before-first-frame steps sort the level's cats, so one frame at least.
-        _run.Settle(_run.World.Time.UnscaledDeltaTime + 1e-3f);
+        _run.Settle(_run.FrameTime);
         CollectTargetsAndProps();
 
         var turns = 0;
-        while (!AllFound && _run.Actions < _stepLimit && StillInTheLevel)
+        while (!AllFound && _run.Actions < StepLimit && StillInTheLevel)
         {
             if (ClickReachableTargets() || UseNextProp())
             {
@@ -124,7 +124,7 @@ internal sealed class LevelSolver
         // Only what sits on a collider's own object can be clicked: that is where picking looks.
         foreach (var obj in _run.World.Objects)
         {
-            if (obj.GetComponent<Collider>() is not null && obj.GetComponent<IInteractable>() is { } prop && PropUse.KindOf(prop) != PropUse.Kind.Leave)
+            if (obj.GetComponent<Collider>() is not null && obj.GetComponent<IInteractable>() is { } prop && PropUse.MayUse(prop))
             {
                 _props.Add(prop);
             }
@@ -136,7 +136,7 @@ internal sealed class LevelSolver
         var found = false;
         foreach (var target in _targets)
         {
-            if (target.IsFound || _run.Actions >= _stepLimit)
+            if (target.IsFound || _run.Actions >= StepLimit)
             {
                 continue;
             }
@@ -167,7 +167,7 @@ internal sealed class LevelSolver
     {
         foreach (var prop in _props)
         {
-            if (_run.Actions >= _stepLimit)
+            if (_run.Actions >= StepLimit)
             {
                 return false;
             }
@@ -179,9 +179,9 @@ internal sealed class LevelSolver
             }
 
             _triedSinceProgress.Add(prop);
-            if (PropUse.KindOf(prop) == PropUse.Kind.Keypad)
+            if (prop is SecureObjectKeypad keypad)
             {
-                _keypads.Enter((Game.Props.SecureObjectKeypad)prop);
+                _keypads.Enter(keypad);
             }
             else
             {
@@ -236,9 +236,9 @@ internal sealed class LevelSolver
             }
         }
 
-        if (problems.Count > 0 && _run.Actions >= _stepLimit)
+        if (problems.Count > 0 && _run.Actions >= StepLimit)
         {
-            problems.Add($"stopped at the limit of {_stepLimit} steps");
+            problems.Add($"stopped at the limit of {StepLimit} steps");
         }
 
         var leftOver = _props.FindAll(p => !PropUse.IsDone(p, _clicked)).ConvertAll(p => $"'{((Component)p).SceneObject.Name}'");

@@ -6,25 +6,12 @@ namespace WhiskerFlats.Desktop.LevelCheck;
 /// <summary>How the checker uses a prop that takes clicks, and when that prop has done its part.</summary>
 internal static class PropUse
 {
-    public enum Kind
-    {
-        /// <summary>A click on the prop itself.</summary>
-        Click,
-
-        /// <summary>A click that opens the keypad panel, then the code typed on it.</summary>
-        Keypad,
-
-        /// <summary>Never used: doors lead out of the scene, and fans and bare curtains change nothing a click needs.</summary>
-        Leave,
-    }
-
-    public static Kind KindOf(IInteractable prop) => prop switch
-    {
-        FindableObject or DoorController or FanController or CurtainController => Kind.Leave,
-        RevealHiddenObject { canRevealObject: false } => Kind.Leave,
-        SecureObjectKeypad => Kind.Keypad,
-        _ => Kind.Click,
-    };
+    /// <summary>
+    /// Doors are never used (they lead out of the scene), nor fans and bare curtains (they change
+    /// nothing a click needs), nor a prop that reveals nothing.
+    /// </summary>
+    public static bool MayUse(IInteractable prop) =>
+        prop is not (FindableObject or DoorController or FanController or CurtainController or RevealHiddenObject { canRevealObject: false });
 
     /// <summary>
     /// Whether the prop stands open, shown, collected or unlocked. Props that only move about, and
