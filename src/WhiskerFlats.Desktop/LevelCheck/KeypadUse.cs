@@ -80,15 +80,22 @@ internal sealed class KeypadUse(LevelRun run, List<string> faults)
         return byLabel;
     }
 
-    /// <summary>A click at the button's centre in window pixels, named in a comment for whoever reads the script.</summary>
+    /// <summary>A click on the button by its name; by its centre in window pixels when another object has that name too.</summary>
     private void Click(Button button)
     {
         var world = run.World;
+        var name = button.SceneObject.Name;
+        if (world.Find(name) == button.SceneObject && !name.Contains('"', StringComparison.Ordinal))
+        {
+            run.Act($"click-object \"{name}\"");
+            return;
+        }
+
         var rect = button.SceneObject.GetComponent<RectTransform>()!;
         var scale = Canvas.FindFor(button.SceneObject)?.ScaleFactor ?? 1f;
         var window = world.Screen.FlipY(rect.CanvasRect.Center * scale);
         var x = MathF.Round(window.X).ToString(CultureInfo.InvariantCulture);
         var y = MathF.Round(window.Y).ToString(CultureInfo.InvariantCulture);
-        run.Act($"click {x} {y}  # \"{button.SceneObject.Name}\" on the keypad panel");
+        run.Act($"click {x} {y}  # the keypad panel's \"{name}\"");
     }
 }

@@ -79,6 +79,12 @@ internal sealed class EngineScriptTarget(World world, MemoryLogSink log, Func<st
     public Vector2? ScreenPointOf(string objectName)
     {
         var target = World.Find(objectName);
+        if (target?.GetComponent<RectTransform>() is { } rect)
+        {
+            // A widget is clicked at the middle of its rectangle, whatever the window's size.
+            return World.Screen.FlipY(rect.CanvasRect.Center * (Canvas.FindFor(target)?.ScaleFactor ?? 1f));
+        }
+
         var camera = Camera.FindMain(World);
         if (target is null || camera is null)
         {
