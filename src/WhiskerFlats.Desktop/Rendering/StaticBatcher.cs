@@ -19,8 +19,6 @@ internal sealed class StaticBatcher : IDisposable
 
     public IReadOnlyList<StaticBatch> Batches => _batches;
 
-
-
     public bool Contains(MeshRenderer renderer) => _batched.Contains(renderer);
 
     public void Build(World world, MeshCache meshes)
@@ -35,12 +33,12 @@ internal sealed class StaticBatcher : IDisposable
         world.FindObjectsOfType(_scratch);
         foreach (var r in _scratch)
         {
-            if (!r.SceneObject.IsStatic || HasOutline(r.SceneObject))
+            if (!BatchPlan.IsBatchable(r))
             {
                 continue;
             }
 
-            var anchor = MovingAncestor(r.SceneObject);
+            var anchor = BatchPlan.AnchorOf(r.SceneObject);
             var batch = Find(anchor, r);
             if (batch is null)
             {
@@ -94,21 +92,6 @@ internal sealed class StaticBatcher : IDisposable
     }
 
     public void Dispose() => Clear();
-
-    private static Transform? MovingAncestor(SceneObject obj)
-    {
-        for (var o = obj.Parent; o is not null; o = o.Parent)
-        {
-            if (!o.IsStatic)
-            {
-                return o.Transform;
-            }
-        }
-
-        return null;
-    }
-
-    private static bool HasOutline(SceneObject obj) => obj.GetComponentInParent<Outline>() is not null;
 
     private StaticBatch? Find(Transform? anchor, MeshRenderer r)
     {
