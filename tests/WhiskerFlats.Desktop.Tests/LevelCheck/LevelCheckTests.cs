@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.Json;
 using System.Text.RegularExpressions;
 using WhiskerFlats.Desktop.CommandLine;
 using WhiskerFlats.Desktop.Tests.Persistence;
@@ -65,10 +67,27 @@ public sealed partial class LevelCheckTests : IDisposable
         var path = Path.Combine(_folder, "bedroom.txt");
         File.WriteAllLines(path, script);
 
-        var replay = Run("--headless", "--scene", "Bedroom", "--script", path, "--data-dir", Path.Combine(_folder, "saves"));
+        var saves = Path.Combine(_folder, "saves");
+
+        var replay = Run("--headless", "--scene", "Bedroom", "--script", path, "--data-dir", saves);
 
         Assert.True(replay.Code == 0, replay.Error);
+        var checkedLevel = LevelLine().Match(output);
+        var record = SavedRecord(saves);
+        Assert.Equal(checkedLevel.Groups["found"].Value, FoundCount(record, "hiddenObjectsFound"));
+        Assert.Equal(checkedLevel.Groups["sfound"].Value, FoundCount(record, "specialHiddenObjects"));
     }
+
+    /// <summary>The one saved record of the preference store in a data folder.</summary>
+    private static JsonElement SavedRecord(string dataDirectory)
+    {
+        using var store = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDirectory, "prefs.json")));
+        using var record = JsonDocument.Parse(store.RootElement.EnumerateObject().Single().Value.GetString()!);
+        return record.RootElement.Clone();
+    }
+
+    private static string FoundCount(JsonElement record, string map) =>
+        record.GetProperty(map).GetProperty("values").EnumerateArray().Count(v => v.GetBoolean()).ToString(CultureInfo.InvariantCulture);
 
     public static TheoryData<string[], string> UsageErrors() => new()
     {
