@@ -247,7 +247,7 @@ internal sealed class LevelSolver
             problems.Add("props that never gave way: " + string.Join(", ", leftOver));
         }
 
-        problems.AddRange(_faults);
+        problems.AddRange(_faults.Distinct());
         foreach (var line in _run.Target.Log.Lines)
         {
             if (line.Level == LogLevel.Error)
