@@ -271,9 +271,9 @@ public sealed class HudTests
         host.StepSeconds(1f);
         Assert.False(panel.ActiveSelf);
 
-        // Shown again, the panel keeps the one copy of the instructions it already has.
-        Hud.ShowInstructionsPanel();
-        host.Step();
+        // The help button shows them again; the panel keeps the one copy it already has.
+        host.ClickWidget("HUD/Gameplay Panel/Help Button");
+        Assert.True(panel.ActiveSelf);
         Assert.Single(host.World.Objects, o => o.IsAlive && o.Name == UIManager.InstructionsPrefab);
     }
 
