@@ -44,7 +44,7 @@ public sealed class WindowInputTests(VirtualDisplay display) : IDisposable
     {
         const string found = "Achievement Reached: All Cats Found in this room!";
         var xdo = new Xdo(display.Name);
-        var (game, window) = Start(xdo);
+        var (game, window) = Start(xdo, shipped: false);
         using var running = game;
 
         // Clicking a found cat again does nothing, so a click lost to a busy start is simply repeated.
@@ -86,16 +86,39 @@ public sealed class WindowInputTests(VirtualDisplay display) : IDisposable
         Assert.True(ChangedFraction(still, zoomed) > 0.02, "the wheel did not zoom");
     }
 
-    /// <summary>Plays the scene for a fixed number of frames with some input once it runs, and returns the last frame.</summary>
-    private PngImage Play(string name, Action<Xdo, string> input)
+    [Fact]
+    public void QAndETurnTheShippedRoomEachItsOwnWay()
+    {
+        var still = Play("room-still", (_, _) => { }, "--scene", "Bedroom");
+        var right = Play("room-e", (xdo, window) => xdo.Press(window, "e"), "--scene", "Bedroom");
+        var left = Play("room-q", (xdo, window) => xdo.Press(window, "q"), "--scene", "Bedroom");
+
+        Assert.True(ChangedFraction(still, right) > 0.05, "E did not turn the room");
+        Assert.True(ChangedFraction(still, left) > 0.05, "Q did not turn the room");
+        Assert.True(ChangedFraction(left, right) > 0.05, "Q and E turned the room the same way");
+    }
+
+    /// <summary>
+    /// Plays a scene for a fixed number of frames with some input once it runs, and returns the
+    /// last frame: the test scene, or a shipped one when the arguments name it.
+    /// </summary>
+    private PngImage Play(string name, Action<Xdo, string> input, params string[] scene)
     {
         var shot = Path.Combine(_home, name + ".png");
         var xdo = new Xdo(display.Name);
-        var (game, window) = Start(xdo, "--frames", "480", "--screenshot", shot);
+
+        // Every run starts without a save, as the shipped room's load signal needs.
+        var save = Path.Combine(_home, "data", "prefs.json");
+        if (File.Exists(save))
+        {
+            File.Delete(save);
+        }
+
+        var (game, window) = Start(xdo, scene.Length > 0, ["--frames", "480", "--screenshot", shot, .. scene]);
         using (game)
         {
             // The window shows before the scene has loaded; input then would land in one poll and be lost.
-            Thread.Sleep(1500);
+            WaitUntilLoaded(game, shippedRoom: scene.Length > 0);
             input(xdo, window);
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
         }
@@ -103,12 +126,27 @@ public sealed class WindowInputTests(VirtualDisplay display) : IDisposable
         return PngImage.Load(shot);
     }
 
-    /// <summary>Starts the game on the test scene; a start whose window the display never lists is tried again.</summary>
-    private (GameProcess Game, string Window) Start(Xdo xdo, params string[] arguments)
+    /// <summary>
+    /// Waits for the scene to have loaded: the shipped room says so when its doors find no saved
+    /// lock (every test starts without a save); the small test scene loads at once.
+    /// </summary>
+    private static void WaitUntilLoaded(GameProcess game, bool shippedRoom)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (shippedRoom && !game.Error.Contains("not found in save", StringComparison.Ordinal) && !game.HasExited && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(100);
+        }
+
+        Thread.Sleep(1500);
+    }
+
+    /// <summary>Starts the game on the test scene or the shipped content; a start whose window the display never lists is tried again.</summary>
+    private (GameProcess Game, string Window) Start(Xdo xdo, bool shipped, params string[] arguments)
     {
         for (var attempt = 1; ; attempt++)
         {
-            var game = new GameProcess(display.Name, _home, ["--content", Content(), .. arguments]);
+            var game = new GameProcess(display.Name, _home, shipped ? arguments : ["--content", Content(), .. arguments]);
             try
             {
                 return (game, xdo.WaitForWindow(game.Id, TimeSpan.FromSeconds(20)));
