@@ -35,7 +35,7 @@ internal sealed class SceneRenderer : IDisposable
     public bool Draw(World world, int width, int height)
     {
         var camera = Camera.FindMain(world);
-        var background = camera?.backgroundColor ?? new Engine.Core.Color(0.2f, 0.2f, 0.25f);
+        var background = camera?.backgroundColor ?? Camera.DefaultBackground;
         Raylib.ClearBackground(RaylibConvert.Color(background));
         if (camera is null)
         {

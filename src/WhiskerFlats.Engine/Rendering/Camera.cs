@@ -19,7 +19,10 @@ public sealed class Camera : Component
 
     public float farClipPlane = 100f;
 
-    public Color backgroundColor = new(0.96f, 0.90f, 0.84f);
+    public Color backgroundColor = DefaultBackground;
+
+    /// <summary>The warm cream behind every room, also shown when a scene has no camera.</summary>
+    public static Color DefaultBackground => new(0.96f, 0.90f, 0.84f);
 
     /// <summary>The camera on the first active object tagged "MainCamera", if any.</summary>
     public static Camera? FindMain(World world)
