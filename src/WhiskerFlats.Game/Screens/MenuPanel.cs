@@ -4,8 +4,9 @@ using WhiskerFlats.Engine.Widgets;
 namespace WhiskerFlats.Game.Screens;
 
 /// <summary>
-/// A panel of a screen that widgets open and close. Whenever it shows, its first widget takes the
-/// focus, so keyboard and gamepad players always have a place to move from.
+/// A panel of a screen that widgets open and close. While it shows, one of its widgets always has
+/// the focus (its first one when it opens, or after a click on nothing), so keyboard and gamepad
+/// players always have a place to move from.
 /// </summary>
 public sealed class MenuPanel : Component
 {
@@ -16,4 +17,12 @@ public sealed class MenuPanel : Component
     public void Close() => SceneObject.SetActive(false);
 
     protected override void OnEnable() => firstSelected?.Select();
+
+    protected override void Update()
+    {
+        if (firstSelected is not null && World.TryGet<EventSystem>(out var events) && events.CurrentSelected is null)
+        {
+            firstSelected.Select();
+        }
+    }
 }

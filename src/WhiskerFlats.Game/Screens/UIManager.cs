@@ -71,6 +71,8 @@ public sealed class UIManager : Component, ILoadChecked
     private SceneTransition? _transition;
     private Action _onFindObjectPress = null!;
     private Action _reward = null!;
+    private Action _togglePause = null!;
+    private Action<float> _ignore = null!;
 
     public static UIManager? Instance { get; private set; }
 
@@ -81,11 +83,20 @@ public sealed class UIManager : Component, ILoadChecked
         secureUIScript?.HidePanel();
     }
 
+    /// <summary>
+    /// Flips the pause back (or on, from the pause button). Chosen during a frame, it takes effect
+    /// once that frame's clicks are handled: a gamepad's south button both presses the focused
+    /// button and clicks the room at the crosshair, and that click must still meet the pause.
+    /// </summary>
     public void ResumeButton()
     {
-        if (GameManager.Instance is { IsAlive: true } game)
+        if (World.InFrame)
         {
-            game.PauseGame();
+            Tweens.Value(0f, 0f, 0f, _ignore, this).OnComplete(_togglePause);
+        }
+        else
+        {
+            TogglePause();
         }
     }
 
@@ -201,6 +212,8 @@ public sealed class UIManager : Component, ILoadChecked
 
         _onFindObjectPress = OnFindObjectButtonPress;
         _reward = ExecuteFunction;
+        _togglePause = TogglePause;
+        _ignore = static _ => { };
         _transition = new SceneTransition(this, transitionPanel!);
     }
 
@@ -225,6 +238,14 @@ public sealed class UIManager : Component, ILoadChecked
     protected override void OnDestroy() => findObjectButton?.onClick.RemoveListener(_onFindObjectPress);
 
     private static int RemainingObjects => GameManager.Instance is { IsAlive: true } game ? game.RemainingObjectsCount : 0;
+
+    private static void TogglePause()
+    {
+        if (GameManager.Instance is { IsAlive: true } game)
+        {
+            game.PauseGame();
+        }
+    }
 
     private void ExecuteFunction()
     {

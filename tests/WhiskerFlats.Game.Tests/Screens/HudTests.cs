@@ -194,6 +194,23 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void ResumingWithTheGamepadsSouthButtonDoesNotAlsoClickTheCatUnderTheCrosshair()
+    {
+        using var host = ScreenHost.Level();
+        host.Find("Room/Cat 0").Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        var gamepad = host.World.Get<InputSystem>().AddGamepad("pad");
+
+        Tap(host, gamepad, GamepadButton.Start);
+        Assert.True(GameManager.Instance!.GamePaused);
+        Tap(host, gamepad, GamepadButton.ButtonSouth);
+
+        Assert.False(GameManager.Instance.GamePaused);
+        Assert.False(host.Find("Room/Cat 0").GetComponent<HiddenObject>()!.IsFound);
+        Tap(host, gamepad, GamepadButton.ButtonSouth);
+        Assert.True(host.Find("Room/Cat 0").GetComponent<HiddenObject>()!.IsFound);
+    }
+
+    [Fact]
     public void TheMainMenuButtonAsksForTheBlackInterstitialAtOnceAndLoadsTheMenuAfterTheFade()
     {
         using var host = ScreenHost.Level();
@@ -286,6 +303,14 @@ public sealed class HudTests
         Find(host, 0);
 
         Assert.Equal(1, host.Log.Count(UIManager.NoTextMessage));
+    }
+
+    private static void Tap(GameHost host, Gamepad gamepad, GamepadButton button)
+    {
+        gamepad.SetButton(button, true);
+        host.Step();
+        gamepad.SetButton(button, false);
+        host.Step();
     }
 
     private static bool Playing(string sound) => Array.Find(AudioManager.Instance!.sounds, s => s.name == sound)!.audioSource!.IsPlaying;

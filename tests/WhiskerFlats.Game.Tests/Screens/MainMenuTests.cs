@@ -211,6 +211,10 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(1f, play.Transform.LocalScale.X, 3);
         Assert.Equal(1.06f, settings.Transform.LocalScale.X, 3);
 
+        // A click on nothing takes the focus away; the panel gives it back to its first button.
+        host.ClickWidget(Menu + "/Main Panel/Title");
+        Assert.Same(play, host.Selected());
+
         host.ClickWidget(Menu + "/Main Panel/Settings Button");
         Assert.True(Playing("Click Button"));
     }
