@@ -23,7 +23,7 @@ public sealed class ContentLibrary : IContentSource
     public ContentLibrary(IContentFiles files, ComponentTypeRegistry types)
     {
         Files = files;
-        _builder = new SceneBuilder(types, new FieldValueReader(types, _assets), FindPrefab);
+        _builder = new SceneBuilder(types, new FieldValueReader(types, _assets), FindPrefab, _buildList);
         foreach (var path in files.List(PrefabFolder, PrefabSuffix))
         {
             var fileName = path[(path.LastIndexOf('/') + 1)..];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Scenes;
 
 namespace WhiskerFlats.Engine.Content;
 
@@ -8,7 +9,11 @@ namespace WhiskerFlats.Engine.Content;
 /// Builds object trees from parsed scene and prefab files. Objects and components come first,
 /// field values second, so references may point at objects later in the file.
 /// </summary>
-internal sealed class SceneBuilder(ComponentTypeRegistry types, FieldValueReader values, Func<string, ParsedFile?> findPrefab)
+internal sealed class SceneBuilder(
+    ComponentTypeRegistry types,
+    FieldValueReader values,
+    Func<string, ParsedFile?> findPrefab,
+    IReadOnlyList<BuildListEntry> buildList)
 {
     private static readonly HashSet<string> ObjectKeys =
         ["name", "tag", "layer", "active", "static", "position", "rotation", "scale", "components", "children", "prefab", "set"];
@@ -326,14 +331,14 @@ internal sealed class SceneBuilder(ComponentTypeRegistry types, FieldValueReader
         CheckLoaded(ctx);
     }
 
-    private static void CheckLoaded(LoadContext ctx)
+    private void CheckLoaded(LoadContext ctx)
     {
         var checkedOnce = new HashSet<Component>();
         foreach (var pending in ctx.Pending)
         {
             if (pending.Component is ILoadChecked check && checkedOnce.Add(pending.Component))
             {
-                check.CheckLoaded(new LoadFaults(ctx, pending.ObjectPath, pending.Component.GetType().Name));
+                check.CheckLoaded(new LoadFaults(ctx, pending.ObjectPath, pending.Component.GetType().Name, buildList));
             }
         }
     }

@@ -98,6 +98,12 @@ public sealed class DoorController : Component, IInteractable, IDataPersistence,
         {
             faults.Add(nameof(doorAnimator), "a door plays its \"Open\" and \"Locked\" animations: its object needs an Animator");
         }
+
+        // An empty scene is allowed: such a door opens and stays in the room.
+        if (!string.IsNullOrEmpty(sceneToLoad) && !faults.IsInBuildList(sceneToLoad))
+        {
+            faults.Add(nameof(sceneToLoad), $"no scene named '{sceneToLoad}' in the build list");
+        }
     }
 
     protected override void Start() => doorAnimator = SceneObject.GetComponent<Animator>();

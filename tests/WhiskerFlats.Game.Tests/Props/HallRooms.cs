@@ -48,8 +48,18 @@ internal sealed class HallRooms : IDisposable
             DataDirectory = dataDirectory,
             Configure = GameComposition.Configure,
         });
-        host.LoadScene(Hall);
-        host.Step();
+        try
+        {
+            host.LoadScene(Hall);
+            host.Step();
+        }
+        catch
+        {
+            // A room that fails to load must not leave its managers registered for the next test.
+            host.Dispose();
+            throw;
+        }
+
         return new HallRooms(host);
     }
 

@@ -1,3 +1,4 @@
+using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Logging;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Persistence;
@@ -180,17 +181,30 @@ public sealed class KeysAndDoorsTests
     }
 
     [Fact]
-    public void EveryClickOnAnUnlockedDoorAsksForTheSceneAgain()
+    public void EveryClickOnAnUnlockedDoorOpensItAgainAndTheSceneLoadsOnce()
     {
-        using var room = HallRooms.Load(HallRooms.Default with { DoorLocked = false, DoorTarget = "Attic" });
+        using var room = HallRooms.Load(HallRooms.Default with { DoorLocked = false });
+        var loads = 0;
+        room.World.Scenes.SceneLoaded += _ => loads++;
 
         room.Click("Door");
         room.Click("Door");
         room.Host.StepSeconds(0.6f);
 
         Assert.Equal(2, room.LogCount(LogLevel.Information, DoorController.OpeningMessage));
-        Assert.Equal(2, room.Host.Log.Count("Scene 'Attic' couldn't be loaded because it is not in the build list."));
-        Assert.Equal(HallRooms.Hall, room.ActiveScene);
+        Assert.Equal(1, loads);
+        Assert.Equal(HallRooms.Kitchen, room.ActiveScene);
+    }
+
+    [Fact]
+    public void ADoorToASceneOutsideTheBuildListFailsTheLoad()
+    {
+        var error = Assert.Throws<ContentException>(() => HallRooms.Load(HallRooms.Default with { DoorTarget = "Attic" }));
+
+        Assert.Contains(
+            "scenes/Hall.scene.json: object 'Door': component DoorController: field 'sceneToLoad': no scene named 'Attic' in the build list",
+            error.Message,
+            StringComparison.Ordinal);
     }
 
     [Fact]

@@ -19,8 +19,19 @@ public sealed class PropContentTests
         var scene = HallRooms.HallScene(HallRooms.Default);
         var at = scene.IndexOf(remove, StringComparison.Ordinal);
         Assert.True(at >= 0, remove);
-        var broken = scene.Remove(at, remove.Length);
-        var library = new ContentLibrary(HallRooms.Files(broken), GameComposition.ComponentTypes());
+
+        AssertCheckFinds(scene.Remove(at, remove.Length), message);
+    }
+
+    [Fact]
+    public void ADoorToASceneOutsideTheBuildListIsAContentFault() =>
+        AssertCheckFinds(
+            HallRooms.HallScene(HallRooms.Default with { DoorTarget = "Attic" }),
+            "object 'Door': component DoorController: field 'sceneToLoad': no scene named 'Attic' in the build list");
+
+    private static void AssertCheckFinds(string hallScene, string message)
+    {
+        var library = new ContentLibrary(HallRooms.Files(hallScene), GameComposition.ComponentTypes());
 
         var errors = library.Check(() =>
         {
