@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Props;
 
@@ -13,15 +12,10 @@ internal sealed class KeypadUse(LevelRun run, List<string> faults)
 {
     public const string ConfirmLabel = "OK";
 
-    private const string CodeField = "correctPassword";
-
-    private static readonly FieldInfo Code = typeof(SecureObjectKeypad).GetField(CodeField, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)
-        ?? throw new InvalidOperationException($"{nameof(SecureObjectKeypad)} has no field '{CodeField}' to read a keypad's code from");
-
     public void Enter(SecureObjectKeypad keypad)
     {
         var name = keypad.SceneObject.Name;
-        var code = (string?)Code.GetValue(keypad) ?? string.Empty;
+        var code = keypad.CorrectPassword;
         if (run.World.FindFirstObjectOfType<SecureUI>(includeInactive: true) is not { } panel)
         {
             faults.Add($"'{name}': the scene has no keypad panel to type its code on");

@@ -41,6 +41,9 @@ public sealed class SecureObjectKeypad : Component, IInteractable, IDataPersiste
 
     public bool IsLocked => isLocked;
 
+    /// <summary>The code that opens this keypad, as its scene data gives it.</summary>
+    public string CorrectPassword => correctPassword ?? string.Empty;
+
     private string Entry => id ?? string.Empty;
 
     /// <summary>Works while the game is paused too: the keypad does not ask the play gate.</summary>
