@@ -67,8 +67,9 @@ internal static class GameLauncher
             return ContentError;
         }
 
+        // The log file outlives the host: quitting saves the record, and that save may log.
+        using var fileLog = new FileLogSink(options.DataDirectory, DateTime.UtcNow);
         using (host)
-        using (var fileLog = new FileLogSink(options.DataDirectory, DateTime.UtcNow))
         {
             host.World.Log.AddSink(new TextWriterLogSink(error));
             host.World.Log.AddSink(fileLog);

@@ -61,6 +61,31 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void ABrokenFirstSceneEndsTheRunWithItsFaultAndNothingElse()
+    {
+        var content = Path.Combine(_dataDir, "shipped");
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content);
+        var bedroom = Path.Combine(content, "scenes", "Bedroom.scene.json");
+        File.WriteAllText(bedroom, File.ReadAllText(bedroom).Replace("\"type\": \"GameManager\"", "\"type\": \"GameManagr\"", StringComparison.Ordinal));
+
+        var (code, _, error) = Run("--headless", "--frames", "5", "--scene", "Bedroom", "--content", content, "--data-dir", _dataDir);
+
+        Assert.Equal(1, code);
+        Assert.Contains("component GameManagr: unknown component type 'GameManagr'", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("Exception", error, StringComparison.Ordinal);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    [Fact]
     public void CheckContentListsEveryFaultAndExitsOne()
     {
         var content = Path.Combine(_dataDir, "content");
