@@ -1,6 +1,7 @@
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Game.Ads.StandIn;
+using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Ads;
 
@@ -12,18 +13,9 @@ internal static class AdsHost
     public static GameHost Create(params (string Name, string Json)[] scenes)
     {
         var files = InlineContent.Scenes(scenes.Length == 0 ? [("Level", Empty)] : scenes);
-        var prefabs = Path.Combine(AppContext.BaseDirectory, "content", ContentLibrary.PrefabFolder);
-        foreach (var file in Directory.GetFiles(prefabs, "*" + ContentLibrary.PrefabSuffix))
-        {
-            files.Add($"{ContentLibrary.PrefabFolder}/{Path.GetFileName(file)}", File.ReadAllText(file));
-        }
+        GameHosts.CopyShipped(files, ContentLibrary.PrefabFolder, ContentLibrary.PrefabSuffix);
 
-        return new GameHost(new GameHostOptions
-        {
-            Content = files,
-            ComponentTypes = GameComposition.ComponentTypes(),
-            Configure = GameComposition.Configure,
-        });
+        return GameHosts.Create(files);
     }
 
     /// <summary>A host with the first scene loaded.</summary>

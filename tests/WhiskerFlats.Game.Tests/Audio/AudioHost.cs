@@ -2,6 +2,8 @@ using WhiskerFlats.Engine.Audio;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Game.Audio;
 
+using WhiskerFlats.Game.Tests.Support;
+
 namespace WhiskerFlats.Game.Tests.Audio;
 
 /// <summary>Headless hosts with short test recipes and audio managers written inline.</summary>
@@ -10,7 +12,7 @@ internal static class AudioHost
     // Clip lengths: "blip" 0.1 s, "tone" 0.25 s, "tune" 0.5 s.
     private static readonly (string Path, string Json)[] Recipes =
     [
-        ("sounds/blip.json", """{ "layers": [ { "frequency": 1000, "length": 0.05, "envelope": { "release": 0.05, "sustain": 1 } } ] }"""),
+        (GameHosts.BlipFile, GameHosts.BlipRecipe),
         ("sounds/tone.json", """{ "layers": [ { "frequency": 500, "length": 0.2, "envelope": { "release": 0.05, "sustain": 1 } } ] }"""),
         ("sounds/tune.json", """{ "layers": [ { "wave": "triangle", "frequency": 220, "length": 0.45, "envelope": { "release": 0.05, "sustain": 1 } } ] }"""),
     ];

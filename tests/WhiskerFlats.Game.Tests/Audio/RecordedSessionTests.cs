@@ -5,6 +5,7 @@ using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Input;
 using WhiskerFlats.Engine.Rendering;
+using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Audio;
 
@@ -78,18 +79,13 @@ public sealed class RecordedSessionTests : IDisposable
     private static GameHost SessionHost(bool withMusic)
     {
         var files = InlineContent.Scenes(("Session", SessionScene(withMusic)));
-        var shipped = new DirectoryContentFiles(Path.Combine(AppContext.BaseDirectory, "content"));
+        var shipped = new DirectoryContentFiles(GameHosts.ShippedFolder);
         foreach (var recipe in (string[])["click-hidden-object", "rotate", "music-warm-blanket"])
         {
             files.Add($"sounds/{recipe}.json", shipped.ReadText($"sounds/{recipe}.json"));
         }
 
-        return new GameHost(new GameHostOptions
-        {
-            Content = files,
-            ComponentTypes = GameComposition.ComponentTypes(),
-            Configure = GameComposition.Configure,
-        });
+        return GameHosts.Create(files);
     }
 
     private static string SessionScene(bool withMusic) => $$"""

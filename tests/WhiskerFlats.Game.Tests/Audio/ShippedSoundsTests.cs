@@ -1,7 +1,7 @@
 using WhiskerFlats.Engine.Audio;
-using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Game.Audio;
+using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Audio;
 
@@ -17,8 +17,6 @@ public sealed class ShippedSoundsTests
         "Air Grille", "Metal Garbage", "Drawer Open", "Drawer Close", "Move Object 1", "Move Object 2", "Fan Switch",
         "Select Button", "Click Button",
     ];
-
-    private static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
     [Fact]
     public void The_first_scene_starts_a_manager_with_an_effect_record_for_every_sound_name_and_music()
@@ -65,12 +63,7 @@ public sealed class ShippedSoundsTests
         Assert.Equal(tracks.Count, tracks.Select(t => t.clip).Distinct().Count());
     }
 
-    private static GameHost ShippedHost() => new(new GameHostOptions
-    {
-        Content = new DirectoryContentFiles(ContentFolder),
-        ComponentTypes = GameComposition.ComponentTypes(),
-        Configure = GameComposition.Configure,
-    });
+    private static GameHost ShippedHost() => GameHosts.Shipped();
 
     private static int Fingerprint(AudioClip clip)
     {

@@ -1,18 +1,16 @@
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
-using WhiskerFlats.Engine.Hosting;
+using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Content;
 
 /// <summary>The content that ships with the game loads without a fault and plays.</summary>
 public sealed class ShippedContentTests
 {
-    private static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
-
     [Fact]
     public void EverySceneAndPrefabLoadsWithoutFaults()
     {
-        var library = new ContentLibrary(new DirectoryContentFiles(ContentFolder), GameComposition.ComponentTypes());
+        var library = new ContentLibrary(new DirectoryContentFiles(GameHosts.ShippedFolder), GameComposition.ComponentTypes());
 
         var errors = library.Check(() =>
         {
@@ -27,7 +25,7 @@ public sealed class ShippedContentTests
 
     public static TheoryData<string> SceneNames()
     {
-        var library = new ContentLibrary(new DirectoryContentFiles(ContentFolder), GameComposition.ComponentTypes());
+        var library = new ContentLibrary(new DirectoryContentFiles(GameHosts.ShippedFolder), GameComposition.ComponentTypes());
         var data = new TheoryData<string>();
         foreach (var entry in library.BuildList)
         {
@@ -41,12 +39,7 @@ public sealed class ShippedContentTests
     [MemberData(nameof(SceneNames))]
     public void EverySceneOfTheBuildListPlaysTwoSecondsWithoutErrors(string scene)
     {
-        using var host = new GameHost(new GameHostOptions
-        {
-            Content = new DirectoryContentFiles(ContentFolder),
-            ComponentTypes = GameComposition.ComponentTypes(),
-            Configure = GameComposition.Configure,
-        });
+        using var host = GameHosts.Shipped();
 
         host.LoadScene(scene);
         host.StepSeconds(2f);

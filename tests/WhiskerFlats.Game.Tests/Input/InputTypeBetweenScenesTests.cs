@@ -1,5 +1,6 @@
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Game.Input;
+using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Input;
 
@@ -9,12 +10,7 @@ public sealed class InputTypeBetweenScenesTests
     public void TheFirstLivesAcrossLoadsAndALaterOneRemovesItsOwnObject()
     {
         const string scene = """{ "objects": [ { "name": "Input Type", "components": [ { "type": "InputTypeBetweenScenes" } ] } ] }""";
-        using var host = new GameHost(new GameHostOptions
-        {
-            Content = InlineContent.Scenes(("One", scene), ("Two", scene)),
-            ComponentTypes = GameComposition.ComponentTypes(),
-            Configure = GameComposition.Configure,
-        });
+        using var host = GameHosts.Create(InlineContent.Scenes(("One", scene), ("Two", scene)));
         host.LoadScene("One");
         var first = InputTypeBetweenScenes.instance;
 

@@ -4,6 +4,7 @@ using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Input;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Input;
+using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Input;
 
@@ -36,14 +37,9 @@ public sealed class TouchControlsTests : IDisposable
         }
 
         files.Add(ContentLibrary.BuildListFile, JsonSerializer.Serialize(new Dictionary<string, object> { ["scenes"] = scenes }));
-        var prefab = Path.Combine(AppContext.BaseDirectory, "content", "prefabs", InputCtrl.ResourceName + ContentLibrary.PrefabSuffix);
-        files.Add($"prefabs/{InputCtrl.ResourceName}{ContentLibrary.PrefabSuffix}", File.ReadAllText(prefab));
-        host = new GameHost(new GameHostOptions
-        {
-            Content = files,
-            ComponentTypes = GameComposition.ComponentTypes(),
-            Configure = GameComposition.Configure,
-        });
+        var prefab = $"prefabs/{InputCtrl.ResourceName}{ContentLibrary.PrefabSuffix}";
+        files.Add(prefab, GameHosts.ShippedText(prefab));
+        host = GameHosts.Create(files);
         host.LoadFirstScene();
         host.Step();
     }

@@ -1,6 +1,7 @@
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Logging;
 using WhiskerFlats.Game.Platform;
+using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Platform;
 
@@ -9,12 +10,7 @@ public sealed class AchievementsTests
     private const string Storefront = """{ "name": "Storefront", "components": [ { "type": "StorefrontManager" } ] }""";
     private const string Achievements = """{ "name": "Achievements", "components": [ { "type": "AchievementsManager", "findAllObjectsAchievementName": "ALL_CATS" } ] }""";
 
-    private static GameHost Host(params (string Name, string Json)[] scenes) => new(new GameHostOptions
-    {
-        Content = InlineContent.Scenes(scenes),
-        ComponentTypes = GameComposition.ComponentTypes(),
-        Configure = GameComposition.Configure,
-    });
+    private static GameHost Host(params (string Name, string Json)[] scenes) => GameHosts.Create(InlineContent.Scenes(scenes));
 
     [Fact]
     public void AllFoundReportIsAWarningAndNotesAMissingStorefront()

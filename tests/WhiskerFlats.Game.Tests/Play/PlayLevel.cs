@@ -52,29 +52,14 @@ internal sealed class PlayLevel : IDisposable
     {
         var files = InlineContent.Scenes((SceneName, Scene(options)), ("Other", """{ "objects": [] }"""));
         files.Add("animations/Toilet.controller.json", ToiletController);
-        files.Add("sounds/blip.json", """{ "layers": [ { "frequency": 1000, "length": 0.05, "envelope": { "release": 0.05, "sustain": 1 } } ] }""");
-        var host = new GameHost(new GameHostOptions
-        {
-            Content = files,
-            ComponentTypes = GameComposition.ComponentTypes(),
-            DataDirectory = dataDirectory,
-            Configure = GameComposition.Configure,
-        });
-        host.LoadScene(SceneName);
-        return new PlayLevel(host);
+        files.Add(GameHosts.BlipFile, GameHosts.BlipRecipe);
+        return new PlayLevel(GameHosts.Load(files, SceneName, dataDirectory, firstFrame: false));
     }
 
     /// <summary>A scene of the shipped content, loaded as the game loads it.</summary>
     public static PlayLevel Shipped(string scene)
     {
-        var host = new GameHost(new GameHostOptions
-        {
-            Content = new DirectoryContentFiles(System.IO.Path.Combine(AppContext.BaseDirectory, "content")),
-            ComponentTypes = GameComposition.ComponentTypes(),
-            Configure = GameComposition.Configure,
-        });
-        host.LoadScene(scene);
-        return new PlayLevel(host);
+        return new PlayLevel(GameHosts.Load(new DirectoryContentFiles(GameHosts.ShippedFolder), scene, firstFrame: false));
     }
 
     public static string Scene(Options o)

@@ -6,7 +6,6 @@ using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Logging;
 using WhiskerFlats.Game.Audio;
 using WhiskerFlats.Game.Tests.Play;
-using WhiskerFlats.Game.Tests.Screens;
 using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Props;
@@ -41,26 +40,7 @@ internal sealed class HallRooms : IDisposable
 
     public static HallRooms Load(Options options, string? dataDirectory = null)
     {
-        var host = new GameHost(new GameHostOptions
-        {
-            Content = Files(HallScene(options)),
-            ComponentTypes = GameComposition.ComponentTypes(),
-            DataDirectory = dataDirectory,
-            Configure = GameComposition.Configure,
-        });
-        try
-        {
-            host.LoadScene(Hall);
-            host.Step();
-        }
-        catch
-        {
-            // A room that fails to load must not leave its managers registered for the next test.
-            host.Dispose();
-            throw;
-        }
-
-        return new HallRooms(host);
+        return new HallRooms(GameHosts.Load(Files(HallScene(options)), Hall, dataDirectory));
     }
 
     /// <summary>Both rooms, the hall as given, with the shipped controllers and a blip for every sound.</summary>
@@ -70,12 +50,12 @@ internal sealed class HallRooms : IDisposable
         foreach (var controller in new[] { "Door", "Window", "Boards" })
         {
             var file = $"animations/{controller}.controller.json";
-            files.Add(file, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", file)));
+            files.Add(file, GameHosts.ShippedText(file));
         }
 
-        files.Add("sounds/blip.json", """{ "layers": [ { "frequency": 1000, "length": 0.05, "envelope": { "release": 0.05, "sustain": 1 } } ] }""");
-        ScreenHost.CopyShipped(files, ContentLibrary.PrefabFolder, ContentLibrary.PrefabSuffix);
-        ScreenHost.CopyShipped(files, "animations", "Instructions.controller.json");
+        files.Add(GameHosts.BlipFile, GameHosts.BlipRecipe);
+        GameHosts.CopyShipped(files, ContentLibrary.PrefabFolder, ContentLibrary.PrefabSuffix);
+        GameHosts.CopyShipped(files, "animations", "Instructions.controller.json");
         return files;
     }
 

@@ -64,22 +64,14 @@ internal sealed class PropRoom : IDisposable
         var files = InlineContent.Scenes((SceneName, Scene(setup)), ("Other", """{ "objects": [] }"""));
         files.Add("animations/Hinge.controller.json", HingeController);
         files.Add("animations/Switch.controller.json", SwitchController);
-        files.Add("sounds/blip.json", """{ "layers": [ { "frequency": 1000, "length": 0.05, "envelope": { "release": 0.05, "sustain": 1 } } ] }""");
+        files.Add(GameHosts.BlipFile, GameHosts.BlipRecipe);
         foreach (var prefab in setup.ShippedPrefabs)
         {
             var file = $"prefabs/{prefab}.prefab.json";
-            files.Add(file, File.ReadAllText(Path.Join(AppContext.BaseDirectory, "content", file)));
+            files.Add(file, GameHosts.ShippedText(file));
         }
 
-        var host = new GameHost(new GameHostOptions
-        {
-            Content = files,
-            ComponentTypes = GameComposition.ComponentTypes(),
-            Configure = GameComposition.Configure,
-        });
-        host.LoadScene(SceneName);
-        host.Step();
-        return new PropRoom(host);
+        return new PropRoom(GameHosts.Load(files, SceneName));
     }
 
     /// <summary>An object under "Room" with a collider and the given components (JSON objects, comma separated).</summary>

@@ -3,6 +3,8 @@ using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Game.Props;
 
+using WhiskerFlats.Game.Tests.Support;
+
 namespace WhiskerFlats.Game.Tests.Props;
 
 /// <summary>Keypads: their saved lock, their light, a keypad without a lock to open, and codes no player could type.</summary>
@@ -88,7 +90,7 @@ public sealed class SecureObjectKeypadTests
         var files = InlineContent.Scenes(("Level", scene));
         if (withPanel)
         {
-            files.Add("prefabs/Keypad Panel.prefab.json", File.ReadAllText(Path.Join(AppContext.BaseDirectory, "content", "prefabs", "Keypad Panel.prefab.json")));
+            files.Add("prefabs/Keypad Panel.prefab.json", GameHosts.ShippedText("prefabs/Keypad Panel.prefab.json"));
         }
 
         var library = new ContentLibrary(files, GameComposition.ComponentTypes());

@@ -41,12 +41,7 @@ public sealed class LevelButtonTests
                 { "name": "Fade", "components": [ { "type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] },
                     { "type": "Image", "raycastTarget": false }, { "type": "CanvasGroup", "alpha": 0 } ] } ] } ] }
             """;
-        var host = new GameHost(new GameHostOptions
-        {
-            Content = InlineContent.Scenes(("Menu", menu), ("Bedroom", Empty), ("Kitchen", Empty)),
-            ComponentTypes = GameComposition.ComponentTypes(),
-            Configure = GameComposition.Configure,
-        });
+        var host = GameHosts.Create(InlineContent.Scenes(("Menu", menu), ("Bedroom", Empty), ("Kitchen", Empty)));
         host.LoadFirstScene();
         host.Step();
         return host;

@@ -18,8 +18,6 @@ internal static class ScreenHost
 {
     public const string LevelScene = "Level";
 
-    private static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
-
     /// <summary>The play test level with the shipped HUD and keypad panel, a "Main Menu" and an "Other" scene to leave to.</summary>
     public static GameHost Level(int cats = 3, bool persistence = false, string? dataDirectory = null)
     {
@@ -27,31 +25,16 @@ internal static class ScreenHost
         level = level.Replace("""{ "objects": [ """, """{ "objects": [ { "name": "HUD", "prefab": "HUD" }, { "name": "Keypad Panel", "prefab": "Keypad Panel" }, """, StringComparison.Ordinal);
         var files = InlineContent.Scenes((LevelScene, level), ("Main Menu", """{ "objects": [] }"""), ("Other", """{ "objects": [] }"""));
         files.Add("animations/Toilet.controller.json", PlayLevel.ToiletController);
-        files.Add("sounds/blip.json", """{ "layers": [ { "frequency": 1000, "length": 0.05, "envelope": { "release": 0.05, "sustain": 1 } } ] }""");
-        CopyShipped(files, ContentLibrary.PrefabFolder, ContentLibrary.PrefabSuffix);
-        CopyShipped(files, "animations", "Instructions.controller.json");
-        var host = new GameHost(new GameHostOptions
-        {
-            Content = files,
-            ComponentTypes = GameComposition.ComponentTypes(),
-            DataDirectory = dataDirectory,
-            Configure = GameComposition.Configure,
-        });
-        host.LoadScene(LevelScene);
-        host.Step();
-        return host;
+        files.Add(GameHosts.BlipFile, GameHosts.BlipRecipe);
+        GameHosts.CopyShipped(files, ContentLibrary.PrefabFolder, ContentLibrary.PrefabSuffix);
+        GameHosts.CopyShipped(files, "animations", "Instructions.controller.json");
+        return GameHosts.Load(files, LevelScene, dataDirectory);
     }
 
     /// <summary>The shipped game, started as the executable starts it: the first scene of the build.</summary>
     public static GameHost Shipped(string? dataDirectory = null, bool instantAds = false)
     {
-        var host = new GameHost(new GameHostOptions
-        {
-            Content = new DirectoryContentFiles(ContentFolder),
-            ComponentTypes = GameComposition.ComponentTypes(),
-            DataDirectory = dataDirectory,
-            Configure = GameComposition.Configure,
-        });
+        var host = GameHosts.Shipped(dataDirectory);
         host.World.Get<StandInAdSettings>().InstantRewards = instantAds;
         host.LoadFirstScene();
         host.Step();
@@ -78,13 +61,4 @@ internal static class ScreenHost
     }
 
     public static SceneObject? Selected(this GameHost host) => host.World.Get<EventSystem>().CurrentSelected?.SceneObject;
-
-    /// <summary>Adds the shipped files of a content folder whose names end so.</summary>
-    internal static void CopyShipped(MemoryContentFiles files, string folder, string pattern)
-    {
-        foreach (var file in Directory.GetFiles(Path.Combine(ContentFolder, folder), "*" + pattern))
-        {
-            files.Add($"{folder}/{Path.GetFileName(file)}", File.ReadAllText(file));
-        }
-    }
 }
