@@ -6,33 +6,36 @@ using Key = WhiskerFlats.Engine.Input.Key;
 
 namespace WhiskerFlats.Game.Tests.Props;
 
-/// <summary>The shipped bedroom and kitchen: their keys, doors, windows and curtains played as a player would.</summary>
+/// <summary>The shipped bedroom, kitchen and living room: their keys, doors, windows and curtains played as a player would.</summary>
 public sealed class ShippedRoomsTests
 {
-    [Fact]
-    public void TheBrassKeyOpensTheBedroomDoorToTheKitchenAndItStaysOpenOnTheWayBack()
+    // Both locked doors are on a wall that a turn brings up.
+    [Theory]
+    [InlineData("Bedroom", "Wall Right/Bedroom Door", "Brass Key", "Kitchen", "Wall Left/Kitchen Door")]
+    [InlineData("Kitchen", "Wall Right/Living Room Door", "Copper Key", "Living Room", "Wall Left/Living Room Door")]
+    public void AKeyOpensItsRoomsDoorToTheNextRoomAndItStaysOpenOnTheWayBack(
+        string room, string doorPath, string keyName, string nextRoom, string backDoorPath)
     {
-        using var level = PlayLevel.Shipped("Bedroom");
+        using var level = PlayLevel.Shipped(room);
         level.Host.Step();
-        var door = level.Get<DoorController>("Level Anchor/Wall Right/Bedroom Door");
+        var door = level.Get<DoorController>("Level Anchor/" + doorPath);
 
-        // The door is on the wall that a turn brings up.
         level.Turn(Key.E);
         level.Click(door);
         level.Host.StepSeconds(0.6f);
-        Assert.Equal("Bedroom", level.World.Scenes.ActiveScene.Name);
-        level.Click(level.Find("Level Anchor/Brass Key"));
+        Assert.Equal(room, level.World.Scenes.ActiveScene.Name);
+        level.Click(level.Find("Level Anchor/" + keyName));
         Assert.False(door.IsLocked());
         level.Click(door);
-        Assert.True(level.Host.StepUntil(() => level.World.Scenes.ActiveScene.Name == "Kitchen", 120));
+        Assert.True(level.Host.StepUntil(() => level.World.Scenes.ActiveScene.Name == nextRoom, 120));
         level.Host.Step();
 
-        level.Click(level.Find("Level Anchor/Wall Left/Kitchen Door"));
-        Assert.True(level.Host.StepUntil(() => level.World.Scenes.ActiveScene.Name == "Bedroom", 120));
+        level.Click(level.Find("Level Anchor/" + backDoorPath));
+        Assert.True(level.Host.StepUntil(() => level.World.Scenes.ActiveScene.Name == room, 120));
         level.Host.Step();
 
-        Assert.Null(level.World.Find("Brass Key"));
-        Assert.False(level.Get<DoorController>("Level Anchor/Wall Right/Bedroom Door").IsLocked());
+        Assert.Null(level.World.Find(keyName));
+        Assert.False(level.Get<DoorController>("Level Anchor/" + doorPath).IsLocked());
         Assert.DoesNotContain(level.Host.Log.Lines, l => l.Level == LogLevel.Error);
     }
 
