@@ -107,19 +107,15 @@ public sealed class RevealHiddenObject : Component, IInteractable, ILoadChecked
 
     public void CheckLoaded(LoadFaults faults)
     {
-        if (SceneObject.GetComponent<Animator>() is null)
-        {
-            faults.Add(nameof(anim), "a revealing prop plays its \"Show\" animation: its object needs an Animator");
-        }
+        PropAnimator.Require(this, faults, nameof(anim), "a revealing prop plays its \"Show\" animation");
     }
 
     protected override void Start()
     {
-        anim = SceneObject.GetComponent<Animator>();
         StartSequence(IEnableAudioOnStart());
     }
 
-    private Animator Anim => anim ??= SceneObject.GetComponent<Animator>()!;
+    private Animator Anim => PropAnimator.Get(this, ref anim);
 
     private IEnumerator<Wait> IEnableAudioOnStart()
     {

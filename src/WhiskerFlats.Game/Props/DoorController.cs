@@ -33,7 +33,7 @@ public sealed class DoorController : Component, IInteractable, IDataPersistence,
     [SceneField]
     private float timeToLoadScene = 0.5f;
 
-    private Animator DoorAnimator => doorAnimator ??= SceneObject.GetComponent<Animator>()!;
+    private Animator DoorAnimator => PropAnimator.Get(this, ref doorAnimator);
 
     private string Entry => id ?? string.Empty;
 
@@ -94,10 +94,7 @@ public sealed class DoorController : Component, IInteractable, IDataPersistence,
 
     public void CheckLoaded(LoadFaults faults)
     {
-        if (SceneObject.GetComponent<Animator>() is null)
-        {
-            faults.Add(nameof(doorAnimator), "a door plays its \"Open\" and \"Locked\" animations: its object needs an Animator");
-        }
+        PropAnimator.Require(this, faults, nameof(doorAnimator), "a door plays its \"Open\" and \"Locked\" animations");
 
         // An empty scene is allowed: such a door opens and stays in the room.
         if (!string.IsNullOrEmpty(sceneToLoad) && !faults.IsInBuildList(sceneToLoad))
@@ -105,8 +102,6 @@ public sealed class DoorController : Component, IInteractable, IDataPersistence,
             faults.Add(nameof(sceneToLoad), $"no scene named '{sceneToLoad}' in the build list");
         }
     }
-
-    protected override void Start() => doorAnimator = SceneObject.GetComponent<Animator>();
 
     private IEnumerator<Wait> ILoadScene()
     {

@@ -38,13 +38,8 @@ public sealed class FanController : Component, IInteractable, ILoadChecked
             faults.Add(nameof(fanBlades), "expected the part of the fan that spins");
         }
 
-        if (SceneObject.GetComponent<Animator>() is null)
-        {
-            faults.Add(nameof(anim), "a fan plays its \"TurnOn\" and \"TurnOff\" animations: its object needs an Animator");
-        }
+        PropAnimator.Require(this, faults, nameof(anim), "a fan plays its \"TurnOn\" and \"TurnOff\" animations");
     }
-
-    protected override void Start() => anim = SceneObject.GetComponent<Animator>();
 
     protected override void Update()
     {
@@ -58,6 +53,5 @@ public sealed class FanController : Component, IInteractable, ILoadChecked
         }
     }
 
-    // A click can arrive in the first frame, before Start.
-    private Animator Anim => anim ??= SceneObject.GetComponent<Animator>()!;
+    private Animator Anim => PropAnimator.Get(this, ref anim);
 }

@@ -72,16 +72,10 @@ public sealed class OpenableObject : Component, IInteractable, ILoadChecked
 
     public void CheckLoaded(LoadFaults faults)
     {
-        if (SceneObject.GetComponent<Animator>() is null)
-        {
-            faults.Add(nameof(anim), "an openable object plays its \"Open\" and \"Close\" animations: its object needs an Animator");
-        }
+        PropAnimator.Require(this, faults, nameof(anim), "an openable object plays its \"Open\" and \"Close\" animations");
     }
 
-    protected override void Start() => anim = SceneObject.GetComponent<Animator>();
-
-    // A click can arrive in the first frame, before Start.
-    private Animator Anim => anim ??= SceneObject.GetComponent<Animator>()!;
+    private Animator Anim => PropAnimator.Get(this, ref anim);
 
     private void OpenObject() => ChangeState(OpenTrigger, open: true);
 

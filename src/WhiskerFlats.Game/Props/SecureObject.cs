@@ -42,8 +42,7 @@ public sealed class SecureObject : Component, IInteractable, IDataPersistence, I
 
     public bool IsOpen => isOpen;
 
-    // A click can arrive in the first frame, before Start.
-    private Animator ObjectAnimator => objectAnimator ??= SceneObject.GetComponent<Animator>()!;
+    private Animator ObjectAnimator => PropAnimator.Get(this, ref objectAnimator);
 
     private string Entry => id ?? string.Empty;
 
@@ -99,10 +98,7 @@ public sealed class SecureObject : Component, IInteractable, IDataPersistence, I
 
     public void CheckLoaded(LoadFaults faults)
     {
-        if (SceneObject.GetComponent<Animator>() is null)
-        {
-            faults.Add(nameof(objectAnimator), "a safe plays its \"Open\", \"Close\" and \"Locked\" animations: its object needs an Animator");
-        }
+        PropAnimator.Require(this, faults, nameof(objectAnimator), "a safe plays its \"Open\", \"Close\" and \"Locked\" animations");
     }
 
     /// <summary>The saved lock of a safe or keypad, or its own value with a warning when the record has none.</summary>
@@ -116,8 +112,6 @@ public sealed class SecureObject : Component, IInteractable, IDataPersistence, I
         owner.Log.Warning("Door " + owner.SceneObject.Name + " not found in save, setting as locked by default: " + entry);
         return current;
     }
-
-    protected override void Start() => objectAnimator = SceneObject.GetComponent<Animator>();
 
     private void CloseObject()
     {

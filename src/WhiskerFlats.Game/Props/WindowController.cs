@@ -61,7 +61,7 @@ public sealed class WindowController : Component, IInteractable, IDataPersistenc
 
     public bool HasKey => hasKey;
 
-    private Animator WindowAnimator => windowAnimator ??= SceneObject.GetComponent<Animator>()!;
+    private Animator WindowAnimator => PropAnimator.Get(this, ref windowAnimator);
 
     private string Entry => id ?? string.Empty;
 
@@ -123,13 +123,8 @@ public sealed class WindowController : Component, IInteractable, IDataPersistenc
 
     public void CheckLoaded(LoadFaults faults)
     {
-        if (SceneObject.GetComponent<Animator>() is null)
-        {
-            faults.Add(nameof(windowAnimator), "a window plays its \"Open\", \"Close\" and \"Locked\" animations: its object needs an Animator");
-        }
+        PropAnimator.Require(this, faults, nameof(windowAnimator), "a window plays its \"Open\", \"Close\" and \"Locked\" animations");
     }
-
-    protected override void Start() => windowAnimator = SceneObject.GetComponent<Animator>();
 
     private void OpenWindow() => Move("Window Open", OpenTrigger, open: true);
 
