@@ -183,11 +183,12 @@ public sealed class AudioManager : Component
 
     private Sound? Find(IReadOnlyList<Sound> list, string name)
     {
-        foreach (var sound in list)
+        // Indexed: a foreach over the interface would box its enumerator on every sound played.
+        for (var i = 0; i < list.Count; i++)
         {
-            if (sound.name == name)
+            if (list[i].name == name)
             {
-                return sound;
+                return list[i];
             }
         }
 

@@ -112,11 +112,13 @@ public sealed class InputCtrl : Component
     /// <summary>The main menu's place in the build list; -1 when it is not there, which allows the controls everywhere.</summary>
     private int MainMenuBuildIndex()
     {
-        foreach (var entry in World.Scenes.BuildList)
+        // Indexed, so that pausing and resuming do not box the list's enumerator.
+        var scenes = World.Scenes.BuildList;
+        for (var i = 0; i < scenes.Count; i++)
         {
-            if (entry.Path == MainMenuScenePath)
+            if (scenes[i].Path == MainMenuScenePath)
             {
-                return entry.BuildIndex;
+                return scenes[i].BuildIndex;
             }
         }
         return -1;

@@ -1,6 +1,5 @@
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
-using WhiskerFlats.Engine.Timing;
 using WhiskerFlats.Engine.Tweens;
 using WhiskerFlats.Game.Input;
 using WhiskerFlats.Game.Screens;
@@ -48,6 +47,12 @@ public sealed class LevelManager : Component, ILoadChecked
     private bool canRotate = true;
 
     private Action? _regrowColumn;
+
+    private bool _columnShrinkPending;
+
+    private double _columnShrinkAsked;
+
+    private long _columnShrinkFrame;
 
     public static LevelManager? Instance { get; private set; }
 
@@ -127,7 +132,11 @@ public sealed class LevelManager : Component, ILoadChecked
     /// <summary>Shrinks and regrows the column, plays the turn sound and moves the hidden pair of walls one on.</summary>
     public void WallController(string side)
     {
-        StartSequence(ScaleColumn());
+        // The column shrinks a moment after the turn begins. Timed in Update rather than by a
+        // sequence, so that a turn allocates nothing.
+        _columnShrinkPending = true;
+        _columnShrinkAsked = Time.TimeSinceStart;
+        _columnShrinkFrame = Time.FrameCount;
         Sounds.Play("Rotate");
         var h0 = hiddenWallsIndex[0];
         var h1 = hiddenWallsIndex[1];
@@ -230,13 +239,23 @@ public sealed class LevelManager : Component, ILoadChecked
         }
     }
 
-    protected override void Update() => CheckRotate();
+    protected override void Update()
+    {
+        ShrinkColumnWhenDue();
+        CheckRotate();
+    }
 
     private LevelAnchorController Anchor => levelAnchor!.GetComponent<LevelAnchorController>()!;
 
-    private IEnumerator<Wait> ScaleColumn()
+    private void ShrinkColumnWhenDue()
     {
-        yield return Wait.Seconds(ColumnDelay);
+        // Never in the frame of the turn itself; the tolerance absorbs float steps of the clock.
+        if (!_columnShrinkPending || Time.FrameCount == _columnShrinkFrame || Time.TimeSinceStart - _columnShrinkAsked + 1e-5 < ColumnDelay)
+        {
+            return;
+        }
+
+        _columnShrinkPending = false;
         var column = columnObject!.Transform;
 
         // A turn that starts while the column regrows takes the column over from there.
