@@ -3,7 +3,6 @@ using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Input;
-using WhiskerFlats.Game.Audio;
 using WhiskerFlats.Game.Play;
 using WhiskerFlats.Game.Tests.Support;
 
@@ -13,7 +12,7 @@ namespace WhiskerFlats.Game.Tests.Play;
 /// A small level played headless through the real input path: a camera, an input manager, the
 /// two managers, a room of four walls on a turning anchor and cats spread over the floor.
 /// </summary>
-internal sealed class PlayLevel : IDisposable
+internal sealed class PlayLevel(GameHost host) : HeadlessRoom(host, SoundNames)
 {
     public const string SceneName = "Level";
 
@@ -30,21 +29,6 @@ internal sealed class PlayLevel : IDisposable
     /// <summary>Every sound level play asks for; each plays a 0.1 s blip, so a sound is heard for six frames.</summary>
     public static readonly string[] SoundNames =
         ["Click Hidden Object", "Special Hidden Object", "Find Object", "Rotate", "Reveal Hidden Object", "Toilet Flush", "Faucet"];
-
-    private PlayLevel(GameHost host)
-    {
-        Host = host;
-    }
-
-    public GameHost Host { get; }
-
-    public World World => Host.World;
-
-    public InputSystem Input => World.Get<InputSystem>();
-
-    public GameManager Game => GameManager.Instance!;
-
-    public LevelManager Level => LevelManager.Instance!;
 
     public static Options Default => new();
 
@@ -69,7 +53,7 @@ internal sealed class PlayLevel : IDisposable
             """{ "name": "Main Camera", "tag": "MainCamera", "position": [10, 10, 10], "rotation": [-35, 45, 0], "components": [ { "type": "Camera", "orthographicSize": 5 } ] }""",
             """{ "name": "Input Manager", "components": [ { "type": "InputManager" } ] }""",
             """{ "name": "Game Manager", "components": [ { "type": "GameManager" } ] }""",
-            $$"""{ "name": "Audio Manager", "components": [ { "type": "AudioManager", "sounds": [ {{string.Join(", ", Array.ConvertAll(SoundNames, n => $$"""{ "name": "{{n}}", "clip": "blip", "audioMixer": "SFX" }"""))}} ] } ] }""",
+            AudioManagerObject(SoundNames),
             $$"""
             { "name": "Level Manager", "components": [ { "type": "LevelManager", "columnEaseType": "Linear",
                 "bedroomWalls": [ { "ref": "Room/Wall 0" }, { "ref": "Room/Wall 1" }, { "ref": "Room/Wall 2" }, { "ref": "Room/Wall 3" } ],
@@ -133,9 +117,6 @@ internal sealed class PlayLevel : IDisposable
 
     public void Click(Component target) => Click(target.SceneObject);
 
-    /// <summary>Presses and releases keys together: each is down for one frame.</summary>
-    public void Press(params Key[] keys) => Host.Press(keys);
-
     /// <summary>Turns the room with a key and waits until the turn has ended.</summary>
     public void Turn(Key key)
     {
@@ -143,20 +124,6 @@ internal sealed class PlayLevel : IDisposable
         Assert.True(Host.StepUntil(() => Level.CanRotate, 120), "the turn never ended");
         Host.StepSeconds(0.5f);
     }
-
-    public bool Playing(string sound) => Array.Find(AudioManager.Instance!.sounds, s => s.name == sound)!.audioSource!.IsPlaying;
-
-    /// <summary>The level-play sounds playing now.</summary>
-    public List<string> PlayingSounds() => [.. Array.FindAll(SoundNames, Playing)];
-
-    /// <summary>Closes one of the gates that play consults.</summary>
-    public void Refuse(Refusal refusal) => HostDriving.Refuse(refusal);
-
-    public float Yaw => Find("Room").Transform.LocalEulerAngles.Y;
-
-    public int LogCount(string text) => Host.Log.Count(text);
-
-    public void Dispose() => Host.Dispose();
 
     private static string Wall(int index, float scale) =>
         $$"""{ "name": "Wall {{index}}", "scale": {{scale}}, "components": [ { "type": "WallController", "cycleTime": 0.3 } ] }""";

@@ -4,7 +4,6 @@ using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Logging;
-using WhiskerFlats.Game.Audio;
 using WhiskerFlats.Game.Tests.Play;
 using WhiskerFlats.Game.Tests.Support;
 
@@ -16,7 +15,7 @@ namespace WhiskerFlats.Game.Tests.Props;
 /// behind a curtain) and curtains; the kitchen has a door back. Each prop is a small box on its
 /// own spot of the floor, driven by the game's shipped animation controllers.
 /// </summary>
-internal sealed class HallRooms : IDisposable
+internal sealed class HallRooms(GameHost host) : HeadlessRoom(host, SoundNames)
 {
     public const string Hall = "Hall";
     public const string Kitchen = "Kitchen";
@@ -24,15 +23,6 @@ internal sealed class HallRooms : IDisposable
     /// <summary>Every sound the props ask for; each plays a 0.1 s blip, so it is heard for six frames.</summary>
     public static readonly string[] SoundNames =
         ["Catch Key", "Door Locked", "Door Open", "Unlock Door", "Window Open", "Window Close", "Curtain", "Chopping Wood 1", "Chopping Wood 2"];
-
-    private HallRooms(GameHost host)
-    {
-        Host = host;
-    }
-
-    public GameHost Host { get; }
-
-    public World World => Host.World;
 
     public string ActiveScene => World.Scenes.ActiveScene.Name;
 
@@ -79,10 +69,6 @@ internal sealed class HallRooms : IDisposable
     /// <summary>Clicks at the object's collider centre through the real input path.</summary>
     public void Click(string path) => Host.Click(Find(path));
 
-    /// <summary>The prop sounds playing now.</summary>
-    public List<string> PlayingSounds() =>
-        [.. Array.FindAll(SoundNames, n => Array.Find(AudioManager.Instance!.sounds, s => s.name == n)!.audioSource!.IsPlaying)];
-
     /// <summary>Steps for the time and notes, per sound, the second at which it was first heard.</summary>
     public Dictionary<string, float> Listen(float seconds)
     {
@@ -119,8 +105,6 @@ internal sealed class HallRooms : IDisposable
         Host.LoadScene(Hall);
         Host.Step();
     }
-
-    public void Dispose() => Host.Dispose();
 
     public static string HallScene(Options o)
     {
@@ -166,7 +150,7 @@ internal sealed class HallRooms : IDisposable
         {
             """{ "name": "Main Camera", "tag": "MainCamera", "position": [10, 10, 10], "rotation": [-35, 45, 0], "components": [ { "type": "Camera", "orthographicSize": 5 } ] }""",
             """{ "name": "Input Manager", "components": [ { "type": "InputManager" } ] }""",
-            $$"""{ "name": "Audio Manager", "components": [ { "type": "AudioManager", "sounds": [ {{string.Join(", ", Array.ConvertAll(SoundNames, n => $$"""{ "name": "{{n}}", "clip": "blip", "audioMixer": "SFX" }"""))}} ] } ] }""",
+            AudioManagerObject(SoundNames),
         };
         if (gameManager)
         {

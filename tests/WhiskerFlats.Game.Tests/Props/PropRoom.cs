@@ -1,10 +1,6 @@
 using System.Numerics;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Hosting;
-using WhiskerFlats.Engine.Input;
-using WhiskerFlats.Game.Audio;
-using WhiskerFlats.Game.Play;
-using WhiskerFlats.Game.Tests.Play;
 using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Props;
@@ -13,7 +9,7 @@ namespace WhiskerFlats.Game.Tests.Props;
 /// A room of props played headless through the real input path: a camera, the input, game,
 /// level and audio managers, four walls on a turning anchor, and the props a test puts in it.
 /// </summary>
-internal sealed class PropRoom : IDisposable
+internal sealed class PropRoom(GameHost host) : HeadlessRoom(host, SoundNames)
 {
     public const string SceneName = "Room";
 
@@ -42,21 +38,6 @@ internal sealed class PropRoom : IDisposable
         "Fridge Door Open", "Fridge Door Close", "Drawer Open", "Drawer Close", "Move Object 1", "Move Object 2", "Fan Switch",
         "Safe Locked", "Safe Open", "Success Access", "Denied Access", "Click Hidden Object", "Reveal Hidden Object",
     ];
-
-    private PropRoom(GameHost host)
-    {
-        Host = host;
-    }
-
-    public GameHost Host { get; }
-
-    public World World => Host.World;
-
-    public InputSystem Input => World.Get<InputSystem>();
-
-    public GameManager Game => GameManager.Instance!;
-
-    public LevelManager Level => LevelManager.Instance!;
 
     /// <summary>Loads a room holding the props (objects under "Room") and the other top-level objects, and runs its first frame.</summary>
     public static PropRoom Load(Setup setup)
@@ -90,31 +71,16 @@ internal sealed class PropRoom : IDisposable
 
     public void Click(string path) => Host.Click(Find(path));
 
-    public void Press(Key key) => Host.Press(key);
-
     /// <summary>Lets every sound end, so that the next check hears only what comes after.</summary>
     public void Quiet() => Host.StepSeconds(0.2f);
 
-    public bool Playing(string sound) => Array.Find(AudioManager.Instance!.sounds, s => s.name == sound)!.audioSource!.IsPlaying;
-
-    public List<string> PlayingSounds() => [.. Array.FindAll(SoundNames, Playing)];
-
-    public void Refuse(Refusal refusal) => HostDriving.Refuse(refusal);
-
-    public float Yaw => Find("Room").Transform.LocalEulerAngles.Y;
-
-    public int LogCount(string text) => Host.Log.Count(text);
-
-    public void Dispose() => Host.Dispose();
-
     private static string Scene(Setup s)
     {
-        var sounds = string.Join(", ", Array.ConvertAll(SoundNames, n => $$"""{ "name": "{{n}}", "clip": "blip", "audioMixer": "SFX" }"""));
         var objects = new List<string>
         {
             """{ "name": "Main Camera", "tag": "MainCamera", "position": [10, 10, 10], "rotation": [-35, 45, 0], "components": [ { "type": "Camera", "orthographicSize": 5 } ] }""",
             """{ "name": "Input Manager", "components": [ { "type": "InputManager" } ] }""",
-            $$"""{ "name": "Audio Manager", "components": [ { "type": "AudioManager", "sounds": [ {{sounds}} ] } ] }""",
+            AudioManagerObject(SoundNames),
             """
             { "name": "Level Manager", "components": [ { "type": "LevelManager", "columnEaseType": "Linear",
                 "bedroomWalls": [ { "ref": "Room/Wall 0" }, { "ref": "Room/Wall 1" }, { "ref": "Room/Wall 2" }, { "ref": "Room/Wall 3" } ],
