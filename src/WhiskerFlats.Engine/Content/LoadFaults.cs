@@ -20,6 +20,15 @@ public sealed class LoadFaults
 
     public void Add(string field, string message) => _context.Error(_objectPath, _component, field, message);
 
+    /// <summary>Adds the fault when a reference the component cannot work without is not set.</summary>
+    public void AddIfMissing(object? value, string field, string message)
+    {
+        if (value is null)
+        {
+            Add(field, message);
+        }
+    }
+
     /// <summary>Whether the content's build list names that scene, so a component can check a scene it will load.</summary>
     public bool IsInBuildList(string sceneName)
     {

@@ -51,15 +51,9 @@ public abstract class FindableObject : Component, IInteractable, IDataPersistenc
 
     public void CheckLoaded(LoadFaults faults)
     {
-        if (foundOutline is null)
-        {
-            faults.Add(nameof(foundOutline), "expected the Outline that lights up once the object is found");
-        }
+        faults.AddIfMissing(foundOutline, nameof(foundOutline), "expected the Outline that lights up once the object is found");
 
-        if (searchOutline is null)
-        {
-            faults.Add(nameof(searchOutline), "expected the Outline that the hint lights");
-        }
+        faults.AddIfMissing(searchOutline, nameof(searchOutline), "expected the Outline that the hint lights");
 
         if (isRevelable && revealHiddenObjectScript is null)
         {

@@ -207,10 +207,7 @@ public sealed class LevelManager : Component, ILoadChecked
             faults.Add(nameof(levelAnchor), "expected the room's turning anchor, an object with a LevelAnchorController");
         }
 
-        if (columnObject is null)
-        {
-            faults.Add(nameof(columnObject), "expected the column that shrinks and regrows at each turn");
-        }
+        faults.AddIfMissing(columnObject, nameof(columnObject), "expected the column that shrinks and regrows at each turn");
     }
 
     protected override void Awake()

@@ -13,11 +13,6 @@ internal static class PropAnimator
     public static Animator Get(Component prop, ref Animator? cached) => cached ??= prop.SceneObject.GetComponent<Animator>()!;
 
     /// <param name="plays">What the prop plays, such as "a door plays its \"Open\" animation".</param>
-    public static void Require(Component prop, LoadFaults faults, string field, string plays)
-    {
-        if (prop.SceneObject.GetComponent<Animator>() is null)
-        {
-            faults.Add(field, plays + ": its object needs an Animator");
-        }
-    }
+    public static void Require(Component prop, LoadFaults faults, string field, string plays) =>
+        faults.AddIfMissing(prop.SceneObject.GetComponent<Animator>(), field, plays + ": its object needs an Animator");
 }

@@ -49,15 +49,9 @@ public sealed class CurtainController : Component, IInteractable, ILoadChecked
 
     public void CheckLoaded(LoadFaults faults)
     {
-        if (openedCurtainObject is null)
-        {
-            faults.Add(nameof(openedCurtainObject), "expected the object shown while the curtain is open");
-        }
+        faults.AddIfMissing(openedCurtainObject, nameof(openedCurtainObject), "expected the object shown while the curtain is open");
 
-        if (closedCurtainObject is null)
-        {
-            faults.Add(nameof(closedCurtainObject), "expected the object shown while the curtain is closed");
-        }
+        faults.AddIfMissing(closedCurtainObject, nameof(closedCurtainObject), "expected the object shown while the curtain is closed");
     }
 
     protected override void Start()

@@ -19,9 +19,6 @@ public sealed class CurtainControllerHelper : Component, IInteractable, ILoadChe
 
     public void CheckLoaded(LoadFaults faults)
     {
-        if (curtainController is null)
-        {
-            faults.Add(nameof(curtainController), "expected the CurtainController that this part of the curtain operates");
-        }
+        faults.AddIfMissing(curtainController, nameof(curtainController), "expected the CurtainController that this part of the curtain operates");
     }
 }

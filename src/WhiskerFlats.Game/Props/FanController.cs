@@ -33,10 +33,7 @@ public sealed class FanController : Component, IInteractable, ILoadChecked
 
     public void CheckLoaded(LoadFaults faults)
     {
-        if (fanBlades is null)
-        {
-            faults.Add(nameof(fanBlades), "expected the part of the fan that spins");
-        }
+        faults.AddIfMissing(fanBlades, nameof(fanBlades), "expected the part of the fan that spins");
 
         PropAnimator.Require(this, faults, nameof(anim), "a fan plays its \"TurnOn\" and \"TurnOff\" animations");
     }

@@ -88,10 +88,7 @@ public sealed class SecureObjectKeypad : Component, IInteractable, IDataPersiste
             faults.Add(nameof(correctPassword), $"expected a code of 1 to {MaxCodeLength} digits, the most the keypad panel lets a player type, not \"{correctPassword}\"");
         }
 
-        if (keypadStatusMaterial is null)
-        {
-            faults.Add(nameof(keypadStatusMaterial), "expected the MeshRenderer of the keypad's status light");
-        }
+        faults.AddIfMissing(keypadStatusMaterial, nameof(keypadStatusMaterial), "expected the MeshRenderer of the keypad's status light");
 
         if (!SceneHasPanel())
         {

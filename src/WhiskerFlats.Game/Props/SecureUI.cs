@@ -84,15 +84,9 @@ public sealed class SecureUI : Component, ILoadChecked
 
     public void CheckLoaded(LoadFaults faults)
     {
-        if (passwordPanel is null)
-        {
-            faults.Add(nameof(passwordPanel), "expected the keypad panel that shows and hides");
-        }
+        faults.AddIfMissing(passwordPanel, nameof(passwordPanel), "expected the keypad panel that shows and hides");
 
-        if (inputPasswordText is null)
-        {
-            faults.Add(nameof(inputPasswordText), "expected the Text that shows the typed code");
-        }
+        faults.AddIfMissing(inputPasswordText, nameof(inputPasswordText), "expected the Text that shows the typed code");
     }
 
     protected override void Start()

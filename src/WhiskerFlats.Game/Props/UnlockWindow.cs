@@ -60,10 +60,7 @@ public sealed class UnlockWindow : Component, IInteractable, IDataPersistence, I
 
     public void CheckLoaded(LoadFaults faults)
     {
-        if (windowToUnlock is null)
-        {
-            faults.Add(nameof(windowToUnlock), "expected the WindowController that this hammer frees");
-        }
+        faults.AddIfMissing(windowToUnlock, nameof(windowToUnlock), "expected the WindowController that this hammer frees");
     }
 
     // Runs only while the hammer is still there: one taken in an earlier visit is hidden at load.

@@ -16,9 +16,6 @@ public sealed class WindowKey : CollectableKey, ILoadChecked
 
     public void CheckLoaded(LoadFaults faults)
     {
-        if (linkedWindow is null)
-        {
-            faults.Add(nameof(linkedWindow), "expected the WindowController that this key unlocks");
-        }
+        faults.AddIfMissing(linkedWindow, nameof(linkedWindow), "expected the WindowController that this key unlocks");
     }
 }
