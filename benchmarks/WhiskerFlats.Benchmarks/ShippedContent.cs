@@ -1,8 +1,13 @@
 using WhiskerFlats.Engine.Content;
+using WhiskerFlats.Engine.Hosting;
+using WhiskerFlats.Game;
 
 namespace WhiskerFlats.Benchmarks;
 
-/// <summary>Finds the game's content folder: beside the benchmark's build, or in the source tree above it.</summary>
+/// <summary>
+/// Finds the game's content folder (beside the benchmark's build, or in the source tree above it)
+/// and makes hosts wired as the game wires itself.
+/// </summary>
 internal static class ShippedContent
 {
     public static string Folder()
@@ -18,4 +23,11 @@ internal static class ShippedContent
 
         throw new DirectoryNotFoundException("no content folder above " + AppContext.BaseDirectory);
     }
+
+    public static GameHost Host(IContentFiles? content = null) => new(new GameHostOptions
+    {
+        Content = content ?? new DirectoryContentFiles(Folder()),
+        ComponentTypes = GameComposition.ComponentTypes(),
+        Configure = GameComposition.Configure,
+    });
 }

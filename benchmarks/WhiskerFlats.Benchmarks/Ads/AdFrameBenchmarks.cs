@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Hosting;
-using WhiskerFlats.Game;
 using WhiskerFlats.Game.Ads;
 using WhiskerFlats.Game.Ads.StandIn;
 
@@ -23,12 +22,7 @@ public class AdFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new GameHost(new GameHostOptions
-        {
-            Content = EmptySceneWithShippedPrefabs(),
-            ComponentTypes = GameComposition.ComponentTypes(),
-            Configure = GameComposition.Configure,
-        });
+        _host = ShippedContent.Host(EmptySceneWithShippedPrefabs());
         _host.World.Get<StandInAdSettings>().RewardedVideoSeconds = 3600f;
         _host.LoadFirstScene();
         _ads = _host.World.Get<StandInAdService>();
@@ -54,21 +48,13 @@ public class AdFrameBenchmarks
     private static MemoryContentFiles EmptySceneWithShippedPrefabs()
     {
         var files = InlineContent.Scenes(("Empty", """{ "objects": [] }"""));
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        var prefabs = Path.Combine(ShippedContent.Folder(), ContentLibrary.PrefabFolder);
+        foreach (var file in Directory.GetFiles(prefabs, "*" + ContentLibrary.PrefabSuffix))
         {
-            var prefabs = Path.Combine(dir.FullName, "content", ContentLibrary.PrefabFolder);
-            if (Directory.Exists(prefabs))
-            {
-                foreach (var file in Directory.GetFiles(prefabs, "*" + ContentLibrary.PrefabSuffix))
-                {
-                    files.Add(ContentLibrary.PrefabFolder + "/" + Path.GetFileName(file), File.ReadAllText(file));
-                }
-
-                return files;
-            }
+            files.Add(ContentLibrary.PrefabFolder + "/" + Path.GetFileName(file), File.ReadAllText(file));
         }
 
-        throw new DirectoryNotFoundException("No content folder above " + AppContext.BaseDirectory);
+        return files;
     }
 
     private void Request()

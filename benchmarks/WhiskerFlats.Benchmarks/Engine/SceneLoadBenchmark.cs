@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Hosting;
-using WhiskerFlats.Game;
 
 namespace WhiskerFlats.Benchmarks.Engine;
 
@@ -14,12 +12,7 @@ public class SceneLoadBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _host = new GameHost(new GameHostOptions
-        {
-            Content = new DirectoryContentFiles(ShippedContent.Folder()),
-            ComponentTypes = GameComposition.ComponentTypes(),
-            Configure = GameComposition.Configure,
-        });
+        _host = ShippedContent.Host();
         _host.LoadScene("Bedroom");
         _host.Step();
     }

@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Input;
-using WhiskerFlats.Game;
 
 namespace WhiskerFlats.Benchmarks.Input;
 
@@ -35,8 +34,8 @@ public class InputBenchmarks
             ] }
             """);
         var canvas = "prefabs/InputCanvas" + ContentLibrary.PrefabSuffix;
-        files.Add(canvas, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", canvas)));
-        _host = new GameHost(new GameHostOptions { Content = files, ComponentTypes = GameComposition.ComponentTypes(), Configure = GameComposition.Configure });
+        files.Add(canvas, File.ReadAllText(Path.Combine(ShippedContent.Folder(), canvas)));
+        _host = ShippedContent.Host(files);
         _host.LoadFirstScene();
         _input = _host.World.Get<InputSystem>();
         for (var i = 0; i < 600; i++)

@@ -4,7 +4,6 @@ using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Input;
-using WhiskerFlats.Game;
 
 namespace WhiskerFlats.Benchmarks.Play;
 
@@ -35,12 +34,7 @@ public class LevelPlayBenchmarks
     {
         var files = new OverlayContentFiles(new DirectoryContentFiles(ShippedContent.Folder()));
         files.Add("animations/Bench Spin.controller.json", Spin);
-        _host = new GameHost(new GameHostOptions
-        {
-            Content = files,
-            ComponentTypes = GameComposition.ComponentTypes(),
-            Configure = GameComposition.Configure,
-        });
+        _host = ShippedContent.Host(files);
         _host.LoadScene("Bedroom");
         if (Busy)
         {

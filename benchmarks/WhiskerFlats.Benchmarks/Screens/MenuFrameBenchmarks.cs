@@ -1,9 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Input;
-using WhiskerFlats.Game;
 
 namespace WhiskerFlats.Benchmarks.Screens;
 
@@ -25,12 +23,7 @@ public class MenuFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new GameHost(new GameHostOptions
-        {
-            Content = new DirectoryContentFiles(ShippedContent.Folder()),
-            ComponentTypes = GameComposition.ComponentTypes(),
-            Configure = GameComposition.Configure,
-        });
+        _host = ShippedContent.Host();
         _host.LoadFirstScene();
         _mouse = _host.World.Get<InputSystem>().Mouse;
         _host.Step(120);
