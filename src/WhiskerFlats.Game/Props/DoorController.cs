@@ -79,16 +79,7 @@ public sealed class DoorController : Component, IInteractable, IDataPersistence,
 
     public bool IsLocked() => isLocked;
 
-    public void LoadData(GameData data)
-    {
-        if (data.doorsLocked.TryGetValue(Entry, out var locked))
-        {
-            isLocked = locked;
-            return;
-        }
-
-        Log.Warning("Door " + SceneObject.Name + " not found in save, setting as locked by default: " + id);
-    }
+    public void LoadData(GameData data) => isLocked = SavedLock.Load(data.doorsLocked, Entry, isLocked, this);
 
     public void SaveData(ref GameData data) => data.doorsLocked[Entry] = isLocked;
 

@@ -92,25 +92,13 @@ public sealed class SecureObject : Component, IInteractable, IDataPersistence, I
 
     public bool IsLocked() => isLocked;
 
-    public void LoadData(GameData data) => isLocked = LoadLock(data, Entry, isLocked, this);
+    public void LoadData(GameData data) => isLocked = SavedLock.Load(data.secureObjects, Entry, isLocked, this);
 
     public void SaveData(ref GameData data) => data.secureObjects[Entry] = isLocked;
 
     public void CheckLoaded(LoadFaults faults)
     {
         PropAnimator.Require(this, faults, nameof(objectAnimator), "a safe plays its \"Open\", \"Close\" and \"Locked\" animations");
-    }
-
-    /// <summary>The saved lock of a safe or keypad, or its own value with a warning when the record has none.</summary>
-    internal static bool LoadLock(GameData data, string entry, bool current, Component owner)
-    {
-        if (data.secureObjects.TryGetValue(entry, out var locked))
-        {
-            return locked;
-        }
-
-        owner.Log.Warning("Door " + owner.SceneObject.Name + " not found in save, setting as locked by default: " + entry);
-        return current;
     }
 
     private void CloseObject()

@@ -75,7 +75,7 @@ public sealed class SecureObjectKeypad : Component, IInteractable, IDataPersiste
 
     public void LoadData(GameData data)
     {
-        isLocked = SecureObject.LoadLock(data, Entry, isLocked, this);
+        isLocked = SavedLock.Load(data.secureObjects, Entry, isLocked, this);
         UpdatekeypadState();
     }
 
