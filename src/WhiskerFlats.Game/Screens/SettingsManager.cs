@@ -101,14 +101,14 @@ public sealed class SettingsManager : Component, IDataPersistence, ILoadChecked
             faults.Add(nameof(languages), $"expected at least {StartLanguageIndex + 1} language names; the selector starts at index {StartLanguageIndex}");
         }
 
-        Required.Check(faults, nameof(_languageText), _languageText, "the label that shows the language name");
-        Required.Check(faults, nameof(nextButton), nextButton, "the next-language button");
-        Required.Check(faults, nameof(prevButton), prevButton, "the previous-language button");
-        Required.Check(faults, nameof(musicAudioMixer), musicAudioMixer, "the music mixer group");
-        Required.Check(faults, nameof(soundAudioMixer), soundAudioMixer, "the effects mixer group");
-        Required.Check(faults, nameof(musicSlider), musicSlider, "the music volume slider");
-        Required.Check(faults, nameof(soundSlider), soundSlider, "the sound volume slider");
-        Required.Check(faults, nameof(_fullScreenToggle), _fullScreenToggle, "the full-screen toggle");
+        faults.AddIfMissing(_languageText, nameof(_languageText), "expected the label that shows the language name");
+        faults.AddIfMissing(nextButton, nameof(nextButton), "expected the next-language button");
+        faults.AddIfMissing(prevButton, nameof(prevButton), "expected the previous-language button");
+        faults.AddIfMissing(musicAudioMixer, nameof(musicAudioMixer), "expected the music mixer group");
+        faults.AddIfMissing(soundAudioMixer, nameof(soundAudioMixer), "expected the effects mixer group");
+        faults.AddIfMissing(musicSlider, nameof(musicSlider), "expected the music volume slider");
+        faults.AddIfMissing(soundSlider, nameof(soundSlider), "expected the sound volume slider");
+        faults.AddIfMissing(_fullScreenToggle, nameof(_fullScreenToggle), "expected the full-screen toggle");
     }
 
     protected override void Awake()

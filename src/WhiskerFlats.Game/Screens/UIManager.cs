@@ -178,12 +178,12 @@ public sealed class UIManager : Component, ILoadChecked
 
     public void CheckLoaded(LoadFaults faults)
     {
-        Required.Check(faults, nameof(pausePanel), pausePanel, "the pause panel");
-        Required.Check(faults, nameof(buttonToSelectOnPause), buttonToSelectOnPause, "the button that takes focus when the pause changes");
-        Required.Check(faults, nameof(findObjectButton), findObjectButton, "the hint button");
-        Required.Check(faults, nameof(findObjectButtonActiveImage), findObjectButtonActiveImage, "the hint button's image while it can be pressed");
-        Required.Check(faults, nameof(findObjectButtonInactiveImage), findObjectButtonInactiveImage, "the hint button's image while it is off");
-        Required.Check(faults, nameof(findObjectChargingBorderImage), findObjectChargingBorderImage, "the hint button's cool-down border");
+        faults.AddIfMissing(pausePanel, nameof(pausePanel), "expected the pause panel");
+        faults.AddIfMissing(buttonToSelectOnPause, nameof(buttonToSelectOnPause), "expected the button that takes focus when the pause changes");
+        faults.AddIfMissing(findObjectButton, nameof(findObjectButton), "expected the hint button");
+        faults.AddIfMissing(findObjectButtonActiveImage, nameof(findObjectButtonActiveImage), "expected the hint button's image while it can be pressed");
+        faults.AddIfMissing(findObjectButtonInactiveImage, nameof(findObjectButtonInactiveImage), "expected the hint button's image while it is off");
+        faults.AddIfMissing(findObjectChargingBorderImage, nameof(findObjectChargingBorderImage), "expected the hint button's cool-down border");
         if (findObjectChargingBorderImage is { imageType: not ImageType.Filled })
         {
             faults.Add(nameof(findObjectChargingBorderImage), "the cool-down border shows a share of itself: its imageType must be Filled");

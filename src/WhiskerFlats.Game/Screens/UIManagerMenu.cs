@@ -61,9 +61,9 @@ public sealed class UIManagerMenu : Component, ILoadChecked
             faults.Add(nameof(transitionPanel), transitionProblem);
         }
 
-        Required.Check(faults, nameof(deleteProgressPanel), deleteProgressPanel, "the delete-progress confirmation panel");
-        Required.Check(faults, nameof(settingsPanel), settingsPanel, "the settings panel");
-        Required.Check(faults, nameof(progressDeletedSuccesText), progressDeletedSuccesText, "the message that the progress was deleted");
+        faults.AddIfMissing(deleteProgressPanel, nameof(deleteProgressPanel), "expected the delete-progress confirmation panel");
+        faults.AddIfMissing(settingsPanel, nameof(settingsPanel), "expected the settings panel");
+        faults.AddIfMissing(progressDeletedSuccesText, nameof(progressDeletedSuccesText), "expected the message that the progress was deleted");
         if (deleteProgressButton?.GetComponent<Button>() is null)
         {
             faults.Add(nameof(deleteProgressButton), "expected the settings panel's delete-progress button");
