@@ -6,7 +6,10 @@ cd "$(dirname "$0")/.."
 
 started_xvfb=""
 if [ -z "${DISPLAY:-}" ] && command -v Xvfb >/dev/null 2>&1; then
-    display=":$((90 + RANDOM % 100))"
+    # A display number nobody holds: neither its lock file nor its socket exists.
+    n=$((90 + RANDOM % 100))
+    while [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ]; do n=$((n + 1)); done
+    display=":$n"
     Xvfb "$display" -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 &
     started_xvfb=$!
     export DISPLAY="$display"
