@@ -88,9 +88,9 @@ internal static class GameLauncher
                 return ContentError;
             }
 
-            if (options.Headless && options.Screenshot is not null)
+            if (options.Headless && WindowOnlyOption(options) is { } windowOnly)
             {
-                error.WriteLine("whisker-flats: --screenshot needs the window; leave out --headless");
+                error.WriteLine($"whisker-flats: {windowOnly} needs the window; leave out --headless");
                 return GameCommandLine.UsageError;
             }
 
@@ -127,6 +127,9 @@ internal static class GameLauncher
         }
     }
 
+    private static string? WindowOnlyOption(RunOptions options) =>
+        options.Screenshot is not null ? "--screenshot" : options.FrameLog is not null ? "--frame-log" : null;
+
     private static Action<GameHost> LoadStartScene(RunOptions options) => host =>
     {
         if (options.Scene is { } scene)
@@ -149,5 +152,7 @@ internal static class GameLauncher
         // A screenshot alone takes the first frame.
         Frames = options.Frames ?? (options.Screenshot is null ? null : 1),
         Screenshot = options.Screenshot,
+        VSync = options.VSync,
+        FrameLog = options.FrameLog,
     };
 }

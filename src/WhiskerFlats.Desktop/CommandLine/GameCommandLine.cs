@@ -20,11 +20,13 @@ internal static class GameCommandLine
         var script = new Option<string?>("--script") { Description = "Play the steps of this script file (waits, keys, clicks, expected log lines)" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file at this path, then quit (with --frames N: after N frames)" };
         var audioOut = new Option<string?>("--audio-out") { Description = "Write the sound of exactly the frames run to this WAV file instead of the sound card" };
+        var vsync = new Option<string>("--vsync") { Description = "on (the default) waits for the display between frames; off draws as fast as it can, for measuring", DefaultValueFactory = _ => "on" };
+        var frameLog = new Option<string?>("--frame-log") { Description = "Write one CSV line per frame to this file: update, draw and swap times, draws, vertices, allocated bytes" };
         var instantRewards = new Option<bool>("--instant-rewards") { Description = "Advertisements end on the next frame and rewarded videos pay at once (for tests)" };
 
         var root = new RootCommand("Whisker Flats: find the cats hidden in cosy little rooms.")
         {
-            dataDir, content, headless, frames, scene, script, screenshot, audioOut, instantRewards,
+            dataDir, content, headless, frames, scene, script, screenshot, audioOut, vsync, frameLog, instantRewards,
         };
 
         screenshot.Validators.Add(r =>
@@ -32,6 +34,22 @@ internal static class GameCommandLine
             if (r.Tokens.Count == 1 && !r.Tokens[0].Value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             {
                 r.AddError("--screenshot needs a path ending in .png.");
+            }
+        });
+
+        vsync.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && r.Tokens[0].Value is not ("on" or "off"))
+            {
+                r.AddError($"--vsync takes on or off, not '{r.Tokens[0].Value}'.");
+            }
+        });
+
+        frameLog.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && !r.Tokens[0].Value.EndsWith(".csv", StringComparison.OrdinalIgnoreCase))
+            {
+                r.AddError("--frame-log needs a path ending in .csv.");
             }
         });
 
@@ -57,6 +75,8 @@ internal static class GameCommandLine
                 Screenshot = parse.GetValue(screenshot),
                 AudioOut = parse.GetValue(audioOut),
                 InstantRewards = parse.GetValue(instantRewards),
+                VSync = parse.GetValue(vsync) != "off",
+                FrameLog = parse.GetValue(frameLog),
             };
             return GameLauncher.Run(options, output, error);
         });

@@ -22,6 +22,12 @@ internal sealed record RunOptions
     /// <summary>A WAV file that receives the sound of the run.</summary>
     public string? AudioOut { get; init; }
 
+    /// <summary>Whether the window waits for the display between frames.</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>A CSV file that receives every frame's figures.</summary>
+    public string? FrameLog { get; init; }
+
     /// <summary>Advertisements end on the next frame and rewarded videos pay at once.</summary>
     public bool InstantRewards { get; init; }
 }

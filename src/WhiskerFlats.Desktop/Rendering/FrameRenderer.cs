@@ -1,4 +1,5 @@
 using Raylib_cs;
+using WhiskerFlats.Desktop.Diagnostics;
 using WhiskerFlats.Desktop.Fonts;
 using WhiskerFlats.Desktop.Window;
 using WhiskerFlats.Engine.Core;
@@ -22,11 +23,17 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
     {
         _world = world;
         _meshes = new MeshCache();
-        _scene = new SceneRenderer(_meshes);
+        _scene = new SceneRenderer(_meshes, Stats);
         _fonts = new FontSet(fonts, world.Log);
         _widgets = new WidgetRenderer(_fonts);
         world.Scenes.SceneLoaded += OnSceneLoaded;
     }
+
+    /// <summary>The costs of the frame being drawn, and of the last one once it has ended.</summary>
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>The F3 box with the frame's figures, drawn over everything.</summary>
+    public FrameOverlay Overlay { get; } = new();
 
     /// <summary>Where the next frame is saved as PNG, once; null when none is wanted.</summary>
     public string? CaptureTo { get; set; }
@@ -48,6 +55,7 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
     {
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
+        Stats.BeginDraw();
         Raylib.BeginDrawing();
         _scene.Draw(world, width, height);
         _widgets.Draw(world);
@@ -57,7 +65,11 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
             LastCaptureSaved = Screenshot.Save(path);
         }
 
+        // Over the picture but after the capture: screenshots show the game, not the measuring.
+        Overlay.Draw();
+        Stats.BeginSwap();
         Raylib.EndDrawing();
+        Stats.EndSwap();
         _fonts.Reload();
     }
 

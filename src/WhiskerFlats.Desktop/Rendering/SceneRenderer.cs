@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using WhiskerFlats.Desktop.Diagnostics;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Rendering;
 
@@ -24,9 +25,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _children = [];
     private readonly ShadowCasterState _casters = new();
 
-    public SceneRenderer(MeshCache meshes)
+    private readonly FrameStats _stats;
+
+    public SceneRenderer(MeshCache meshes, FrameStats stats)
     {
         _meshes = meshes;
+        _stats = stats;
     }
 
     public StaticBatcher Batcher { get; } = new();
@@ -221,7 +225,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private static void DrawBatch(StaticBatch batch, Material material)
+    private void DrawBatch(StaticBatch batch, Material material)
     {
         var model = RaylibConvert.Matrix(batch.Model);
         // Indexed loops: a foreach over a read-only list interface allocates every frame.
@@ -229,10 +233,11 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = 0; i < meshes.Count; i++)
         {
             Raylib.DrawMesh(meshes[i], material, model);
+            _stats.CountDraw(meshes[i].VertexCount);
         }
     }
 
-    private static void DrawRenderer(MeshRenderer r, Mesh mesh, Material material)
+    private void DrawRenderer(MeshRenderer r, Mesh mesh, Material material)
     {
         var world = r.Transform.WorldMatrix;
         var mirrored = world.GetDeterminant() < 0f;
@@ -242,6 +247,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         Raylib.DrawMesh(mesh, material, RaylibConvert.Matrix(world));
+        _stats.CountDraw(mesh.VertexCount);
         if (mirrored)
         {
             Rlgl.SetCullFace(1);

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using WhiskerFlats.Desktop.Diagnostics;
 using WhiskerFlats.Desktop.Fonts;
 using WhiskerFlats.Desktop.Headless;
 using WhiskerFlats.Desktop.Input;
@@ -11,7 +12,8 @@ namespace WhiskerFlats.Desktop.Window;
 
 /// <summary>
 /// The native window and its frame loop: device time drives the world, the draw step renders
-/// it, and the window's own keys (full screen, player screenshots) are handled here.
+/// it, and the window's own keys (full screen, player screenshots, the F3 frame figures) are
+/// handled here.
 /// </summary>
 internal static class GameWindow
 {
@@ -30,6 +32,22 @@ internal static class GameWindow
             error.WriteLine(NoDisplayMessage);
             return NoDisplay;
         }
+
+        FrameLog? frameLog = null;
+        if (options.FrameLog is { } logPath)
+        {
+            try
+            {
+                frameLog = new FrameLog(logPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                error.WriteLine($"whisker-flats: cannot write the frame log '{logPath}': {e.Message}");
+                return CommandLine.GameCommandLine.UsageError;
+            }
+        }
+
+        using var log = frameLog;
 
         // Raylib reports a missing display in several lines of its own; ours is the one that counts.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
@@ -57,7 +75,7 @@ internal static class GameWindow
                 renderer.CaptureTo = path;
                 return true;
             });
-            return Loop(host, renderer, options, script, error);
+            return Loop(host, renderer, options, script, frameLog, error);
         }
         finally
         {
@@ -69,7 +87,7 @@ internal static class GameWindow
     /// Plays the script's frames first, if there is one, then the frames asked for (all of them
     /// without a script), or until the window closes when no count is given.
     /// </summary>
-    private static int Loop(GameHost host, FrameRenderer renderer, WindowOptions options, ScriptRunner? script, TextWriter error)
+    private static int Loop(GameHost host, FrameRenderer renderer, WindowOptions options, ScriptRunner? script, FrameLog? frameLog, TextWriter error)
     {
         var world = host.World;
         var screen = new WindowScreen(world.Screen);
@@ -77,9 +95,11 @@ internal static class GameWindow
         var steps = script?.Frames().GetEnumerator();
         var remaining = steps is null ? options.Frames : null;
         var scripted = steps is not null || options.Frames is not null;
+        var stats = renderer.Stats;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             screen.HandleKeys();
+            renderer.Overlay.HandleKeys();
             screen.Apply();
             if (steps is not null && !Advance(steps, error, out var failed))
             {
@@ -119,7 +139,11 @@ internal static class GameWindow
             }
 
             // Scripted runs step the fixed frame time, so the same frames draw the same pictures.
+            stats.BeginFrame();
             world.Step(scripted ? host.FrameTime : MathF.Min(Raylib.GetFrameTime(), 0.1f));
+            stats.EndFrame();
+            renderer.Overlay.Add(stats);
+            frameLog?.Write(stats);
         }
 
         if (options.Screenshot is { } shot && !renderer.LastCaptureSaved)

@@ -11,5 +11,8 @@ internal sealed record WindowOptions
 
     public bool VSync { get; init; } = true;
 
+    /// <summary>A CSV file that receives every frame's times, draws, vertices and allocations.</summary>
+    public string? FrameLog { get; init; }
+
     public bool StaticBatching { get; init; } = true;
 }

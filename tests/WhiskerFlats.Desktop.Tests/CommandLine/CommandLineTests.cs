@@ -47,6 +47,9 @@ public sealed class CommandLineTests : IDisposable
         { ["--headless", "--scene", "Nowhere"], "no scene named 'Nowhere' in the build list" },
         { ["--headless", "--data-dir", "/proc/version/inside"], "cannot create data directory '/proc/version/inside'" },
         { ["--headless", "--content", "/nonexistent-content"], "content folder '/nonexistent-content' not found" },
+        { ["--headless", "--vsync", "sometimes"], "--vsync takes on or off, not 'sometimes'." },
+        { ["--headless", "--frame-log", "frames.txt"], "--frame-log needs a path ending in .csv." },
+        { ["--headless", "--frame-log", "frames.csv"], "--frame-log needs the window; leave out --headless" },
     };
 
     [Theory]

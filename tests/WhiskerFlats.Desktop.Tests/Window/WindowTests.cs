@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using WhiskerFlats.Desktop.Diagnostics;
 using WhiskerFlats.Desktop.Window;
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Hosting;
@@ -47,6 +49,26 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         Assert.Equal(0, GameProcess.Run(display.Name, _home, out _, "--scene", "Sandbox", "--screenshot", second, "--frames", "8"));
 
         Assert.True(PngImage.Load(first).Pixels.SequenceEqual(PngImage.Load(second).Pixels));
+    }
+
+    [Fact]
+    public void AnUnsyncedRunLogsEveryFrameWithItsDrawsAndVertices()
+    {
+        var log = Path.Combine(_home, "frames.csv");
+        Assert.Equal(0, GameProcess.Run(display.Name, _home, out var error, "--scene", "Bedroom", "--frames", "6", "--vsync", "off", "--frame-log", log));
+
+        var lines = File.ReadAllLines(log);
+        Assert.True(lines.Length == 7, error);
+        Assert.Equal(FrameLog.Header, lines[0]);
+        for (var i = 1; i < lines.Length; i++)
+        {
+            var fields = lines[i].Split(',');
+            Assert.Equal(i.ToString(CultureInfo.InvariantCulture), fields[0]);
+            Assert.All(fields[1..4], ms => Assert.InRange(double.Parse(ms, CultureInfo.InvariantCulture), 0, 60_000));
+            Assert.True(int.Parse(fields[4], CultureInfo.InvariantCulture) > 50, lines[i]);
+            Assert.True(long.Parse(fields[5], CultureInfo.InvariantCulture) > int.Parse(fields[4], CultureInfo.InvariantCulture), lines[i]);
+            Assert.True(long.Parse(fields[6], CultureInfo.InvariantCulture) >= 0, lines[i]);
+        }
     }
 
     [Fact]

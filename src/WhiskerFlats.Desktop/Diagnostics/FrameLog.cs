@@ -1,0 +1,48 @@
+using System.Globalization;
+using System.Text;
+
+namespace WhiskerFlats.Desktop.Diagnostics;
+
+/// <summary>
+/// Writes one CSV line per frame: its number, the update, draw and swap times in milliseconds,
+/// the mesh draws, their vertices and the bytes allocated. Numbers are formatted into a reused
+/// buffer, so logging adds no allocation to the frames it measures.
+/// </summary>
+internal sealed class FrameLog : IDisposable
+{
+    public const string Header = "frame,update_ms,draw_ms,swap_ms,draws,vertices,allocated_bytes";
+
+    private readonly StreamWriter _writer;
+    private readonly char[] _line = new char[160];
+
+    public FrameLog(string path)
+    {
+        _writer = new StreamWriter(path, append: false, new UTF8Encoding(false), 1 << 16);
+        _writer.WriteLine(Header);
+    }
+
+    public void Write(FrameStats stats)
+    {
+        var length = 0;
+        Append(stats.Frame, ref length, ",");
+        Append(stats.UpdateMilliseconds, ref length, ",");
+        Append(stats.DrawMilliseconds, ref length, ",");
+        Append(stats.SwapMilliseconds, ref length, ",");
+        Append(stats.Draws, ref length, ",");
+        Append(stats.Vertices, ref length, ",");
+        Append(stats.AllocatedBytes, ref length, "\n");
+        _writer.Write(_line.AsSpan(0, length));
+    }
+
+    public void Dispose() => _writer.Dispose();
+
+    private void Append<T>(T value, ref int length, string separator)
+        where T : ISpanFormattable
+    {
+        var format = typeof(T) == typeof(double) ? "0.###" : default;
+        value.TryFormat(_line.AsSpan(length), out var written, format, CultureInfo.InvariantCulture);
+        length += written;
+        separator.AsSpan().CopyTo(_line.AsSpan(length));
+        length += separator.Length;
+    }
+}
