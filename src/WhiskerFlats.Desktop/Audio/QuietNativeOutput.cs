@@ -29,8 +29,11 @@ internal sealed partial class QuietNativeOutput : IDisposable
             return;
         }
 
+        // Text already written must leave before the descriptors move.
+#pragma warning disable RS0030
         Console.Out.Flush();
         Console.Error.Flush();
+#pragma warning restore RS0030
         _ = Flush(IntPtr.Zero);
         var savedOutput = Duplicate(StandardOutput);
         var savedError = Duplicate(StandardError);

@@ -128,7 +128,7 @@ internal static class GameWindow
 
             if (WantsPlayerScreenshot())
             {
-                renderer.CaptureTo = Screenshot.PlayerPath(DateTime.Now);
+                renderer.CaptureTo = Screenshot.PlayerPath(TimeProvider.System.GetLocalNow().DateTime);
                 world.Log.Info($"Screenshot saved to {renderer.CaptureTo}");
             }
 

@@ -1,5 +1,6 @@
 using WhiskerFlats.Engine.Audio;
 using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Platform;
 using WhiskerFlats.Engine.Timing;
 
 namespace WhiskerFlats.Game.Audio;
@@ -18,7 +19,7 @@ public sealed class AudioManager : Component
 
     // Only picks music tracks. Drawn from the world's generator, which the game seeds
     // differently on every run and tests and recordings seed to repeat.
-    private Random random = new();
+    private SharedRandom random = new();
 
     public static AudioManager? Instance { get; private set; }
 
@@ -63,7 +64,7 @@ public sealed class AudioManager : Component
             return;
         }
 
-        var track = musics[random.Next(musics.Count)];
+        var track = musics[random.Range(0, musics.Count)];
         Play(track.name);
         PlayNext(track.name);
     }
@@ -127,7 +128,7 @@ public sealed class AudioManager : Component
         }
 
         Instance = this;
-        random = new Random(World.Random.Range(int.MinValue, int.MaxValue));
+        random = new SharedRandom(World.Random.Range(int.MinValue, int.MaxValue));
         World.KeepAcrossLoads(SceneObject);
         foreach (var sound in sounds)
         {
