@@ -1,27 +1,26 @@
 using WhiskerFlats.Desktop.Audio;
 using WhiskerFlats.Desktop.CommandLine;
-using WhiskerFlats.Desktop.Headless;
-using WhiskerFlats.Desktop.Scripting;
 using WhiskerFlats.Desktop.Window;
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Logging;
 using WhiskerFlats.Game;
 using WhiskerFlats.Game.Ads.StandIn;
+using WhiskerFlats.Tools;
+using WhiskerFlats.Tools.Headless;
+using WhiskerFlats.Tools.Scripting;
 
 namespace WhiskerFlats.Desktop;
 
 /// <summary>Sets a game up from the command line's options and runs it, headless or in the window.</summary>
 internal static class GameLauncher
 {
-    public const int ContentError = 1;
-
     public static int Run(RunOptions options, TextWriter output, TextWriter error)
     {
         if (!Directory.Exists(options.ContentDirectory))
         {
             error.WriteLine($"whisker-flats: content folder '{options.ContentDirectory}' not found");
-            return GameCommandLine.UsageError;
+            return ExitCodes.UsageError;
         }
 
         IReadOnlyList<ScriptStep>? script = null;
@@ -34,7 +33,7 @@ internal static class GameLauncher
             catch (Exception e) when (e is ScriptException or IOException or UnauthorizedAccessException)
             {
                 error.WriteLine(e is ScriptException ? $"whisker-flats: {e.Message}" : $"whisker-flats: cannot read script '{scriptFile}': {e.Message}");
-                return GameCommandLine.UsageError;
+                return ExitCodes.UsageError;
             }
         }
 
@@ -45,7 +44,7 @@ internal static class GameLauncher
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             error.WriteLine($"whisker-flats: cannot create data directory '{options.DataDirectory}': {e.Message}");
-            return GameCommandLine.UsageError;
+            return ExitCodes.UsageError;
         }
 
         GameHost host;
@@ -64,7 +63,7 @@ internal static class GameLauncher
         catch (ContentException e)
         {
             error.WriteLine(e.Message);
-            return ContentError;
+            return ExitCodes.ContentError;
         }
 
         // The log file outlives the host: quitting saves the record, and that save may log.
@@ -79,19 +78,19 @@ internal static class GameLauncher
             if (options.Scene is { } name && scenes.FindInBuild(name) is null)
             {
                 error.WriteLine($"whisker-flats: no scene named '{name}' in the build list");
-                return GameCommandLine.UsageError;
+                return ExitCodes.UsageError;
             }
 
             if (scenes.SceneCountInBuild == 0)
             {
                 error.WriteLine("whisker-flats: the build list names no scenes");
-                return ContentError;
+                return ExitCodes.ContentError;
             }
 
             if (options.Headless && WindowOnlyOption(options) is { } windowOnly)
             {
                 error.WriteLine($"whisker-flats: {windowOnly} needs the window; leave out --headless");
-                return GameCommandLine.UsageError;
+                return ExitCodes.UsageError;
             }
 
             // Held for the whole run: see the probe for why the connection must not drop early.
@@ -105,47 +104,30 @@ internal static class GameLauncher
             using var audio = DesktopAudio.Open(host.World, options.AudioOut, soundCard: !options.Headless, error);
             if (audio is null)
             {
-                return GameCommandLine.UsageError;
+                return ExitCodes.UsageError;
             }
 
             try
             {
-                if (!options.Headless)
+                var runner = script is null ? null : new ScriptRunner(Path.GetFileName(options.ScriptFile!), script, new EngineScriptTarget(host.World, host.Log));
+                if (display is not null)
                 {
-                    return GameWindow.Run(host, WindowOptionsFrom(options), LoadStartScene(options), MakeScript(options, script, host), error);
+                    return GameWindow.Run(host, display, WindowOptionsFrom(options), runner, error);
                 }
 
-                LoadStartScene(options)(host);
-                var runner = MakeScript(options, script, host)(null);
-                return HeadlessRun.Run(host, options, runner, error);
+                StartScene.Load(host, options.Scene);
+                return HeadlessRun.Run(host, options.Frames, runner, error);
             }
             catch (ContentException e)
             {
                 error.WriteLine(e.Message);
-                return ContentError;
+                return ExitCodes.ContentError;
             }
         }
     }
 
     private static string? WindowOnlyOption(RunOptions options) =>
         options.Screenshot is not null ? "--screenshot" : options.FrameLog is not null ? "--frame-log" : null;
-
-    private static Action<GameHost> LoadStartScene(RunOptions options) => host =>
-    {
-        if (options.Scene is { } scene)
-        {
-            host.LoadScene(scene);
-        }
-        else
-        {
-            host.LoadFirstScene();
-        }
-    };
-
-    /// <summary>The script runner, given how pictures are taken (none when headless).</summary>
-    private static Func<Func<string, bool>?, ScriptRunner?> MakeScript(RunOptions options, IReadOnlyList<ScriptStep>? script, GameHost host) =>
-        screenshot => script is null ? null
-            : new ScriptRunner(Path.GetFileName(options.ScriptFile!), script, new EngineScriptTarget(host.World, host.Log, screenshot));
 
     private static WindowOptions WindowOptionsFrom(RunOptions options) => new()
     {
@@ -154,5 +136,6 @@ internal static class GameLauncher
         Screenshot = options.Screenshot,
         VSync = options.VSync,
         FrameLog = options.FrameLog,
+        StartScene = options.Scene,
     };
 }

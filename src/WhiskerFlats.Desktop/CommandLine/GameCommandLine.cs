@@ -1,15 +1,15 @@
 using System.Globalization;
 using System.CommandLine;
-using WhiskerFlats.Desktop.LevelCheck;
 using WhiskerFlats.Engine.Platform;
+using WhiskerFlats.Tools;
+using WhiskerFlats.Tools.Checks;
+using WhiskerFlats.Tools.LevelCheck;
 
 namespace WhiskerFlats.Desktop.CommandLine;
 
 /// <summary>The executable's commands and options.</summary>
 internal static class GameCommandLine
 {
-    public const int UsageError = 2;
-
     public static RootCommand Build(TextWriter output, TextWriter error)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves and logs (default: the user's data folder)", Recursive = true };
@@ -105,7 +105,7 @@ internal static class GameCommandLine
         if (parse.Errors.Count > 0)
         {
             error.WriteLine($"whisker-flats: {parse.Errors[0].Message} (see --help)");
-            return UsageError;
+            return ExitCodes.UsageError;
         }
 
         return parse.Invoke(new InvocationConfiguration { Output = output, Error = error });

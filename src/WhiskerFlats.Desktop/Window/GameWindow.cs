@@ -1,12 +1,14 @@
 using Raylib_cs;
 using WhiskerFlats.Desktop.Diagnostics;
 using WhiskerFlats.Desktop.Fonts;
-using WhiskerFlats.Desktop.Headless;
 using WhiskerFlats.Desktop.Input;
 using WhiskerFlats.Desktop.Rendering;
-using WhiskerFlats.Desktop.Scripting;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Hosting;
+using WhiskerFlats.Engine.Rendering;
+using WhiskerFlats.Tools;
+using WhiskerFlats.Tools.Headless;
+using WhiskerFlats.Tools.Scripting;
 
 namespace WhiskerFlats.Desktop.Window;
 
@@ -23,15 +25,14 @@ internal static class GameWindow
     public const int DefaultHeight = 720;
     public const string Title = "Whisker Flats";
 
-    /// <summary>Opens the window, loads the first scene through the callback and plays until closed.</summary>
-    public static int Run(GameHost host, WindowOptions options, Action<GameHost> loadScene, Func<Func<string, bool>, ScriptRunner?> makeScript, TextWriter error)
+    /// <summary>
+    /// Opens the window on the display connection held for it, loads the start scene and plays
+    /// until closed. A script's pictures go through the screenshot service registered here.
+    /// </summary>
+    public static int Run(GameHost host, DisplayProbe display, WindowOptions options, ScriptRunner? script, TextWriter error)
     {
-        using var display = DisplayProbe.Connect();
-        if (display is null)
-        {
-            error.WriteLine(NoDisplayMessage);
-            return NoDisplay;
-        }
+        // Raylib cannot be asked whether a display is there; the held connection is the proof.
+        ArgumentNullException.ThrowIfNull(display);
 
         FrameLog? frameLog = null;
         if (options.FrameLog is { } logPath)
@@ -43,7 +44,7 @@ internal static class GameWindow
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 error.WriteLine($"whisker-flats: cannot write the frame log '{logPath}': {e.Message}");
-                return CommandLine.GameCommandLine.UsageError;
+                return ExitCodes.UsageError;
             }
         }
 
@@ -69,12 +70,8 @@ internal static class GameWindow
                 StaticBatching = options.StaticBatching,
             };
             host.World.AddFrameSystem(FramePhase.Draw, renderer);
-            loadScene(host);
-            var script = makeScript(path =>
-            {
-                renderer.CaptureTo = path;
-                return true;
-            });
+            host.World.Register<IScreenshotService>(new WindowScreenshots(renderer));
+            StartScene.Load(host, options.StartScene);
             return Loop(host, renderer, options, script, frameLog, error);
         }
         finally

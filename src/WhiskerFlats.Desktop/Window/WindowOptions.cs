@@ -1,8 +1,11 @@
 namespace WhiskerFlats.Desktop.Window;
 
-/// <summary>How the window runs: scripted frames, a final screenshot, and switches for measuring.</summary>
+/// <summary>How the window runs: the scene it opens on, scripted frames, a final screenshot, and switches for measuring.</summary>
 internal sealed record WindowOptions
 {
+    /// <summary>The scene to load once the window is up; null for the first of the build list.</summary>
+    public string? StartScene { get; init; }
+
     /// <summary>Stop after this many frames, stepping the fixed frame time.</summary>
     public int? Frames { get; init; }
 

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using WhiskerFlats.Desktop.CommandLine;
+using WhiskerFlats.Tools;
 
 namespace WhiskerFlats.Desktop.Tests.Audio;
 
@@ -43,7 +44,7 @@ public sealed class AudioOutTests : IDisposable
     {
         var (code, error) = Run("--headless", "--frames", "1", "--data-dir", _dataDir, "--audio-out", "/nonexistent-folder/run.wav");
 
-        Assert.Equal(GameCommandLine.UsageError, code);
+        Assert.Equal(ExitCodes.UsageError, code);
         Assert.Contains("cannot write audio to '/nonexistent-folder/run.wav'", error, StringComparison.Ordinal);
         Assert.Single(error.Trim().Split('\n'));
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using WhiskerFlats.Tools.Tests;
 
 namespace WhiskerFlats.Desktop.Tests.Persistence;
 

@@ -1,10 +1,8 @@
 using System.Buffers.Binary;
-using System.Numerics;
 using WhiskerFlats.Engine.Audio;
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Input;
-using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Audio;
@@ -59,8 +57,7 @@ public sealed class RecordedSessionTests : IDisposable
             if (play)
             {
                 var cat = host.World.Find("Cat")!;
-                var at = Camera.FindMain(host.World)!.WorldToScreenPoint(cat.Transform.Position);
-                input.Mouse.SetPosition(new Vector2(at.X, at.Y));
+                input.Mouse.SetPosition(host.AimAt(cat));
                 input.Mouse.SetButton(MouseButton.Left, true);
             }
 

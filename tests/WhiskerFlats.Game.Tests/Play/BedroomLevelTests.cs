@@ -1,9 +1,8 @@
 using WhiskerFlats.Engine.Input;
-using WhiskerFlats.Engine.Physics;
-using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Input;
 using WhiskerFlats.Game.Play;
+using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Play;
 
@@ -15,15 +14,6 @@ public sealed class BedroomLevelTests
 
     private static HiddenObject CatNamed(PlayLevel level, string name) =>
         level.Level.HiddenObjects.Find(o => o.Name == name)!.GetComponent<HiddenObject>()!;
-
-    /// <summary>What a click at the object's collider centre would hit now.</summary>
-    private static string? HitAt(PlayLevel level, string name)
-    {
-        var target = level.World.Find(name)!;
-        var camera = Camera.FindMain(level.World)!;
-        var p = camera.WorldToScreenPoint(target.GetComponent<Collider>()!.WorldCenter);
-        return PhysicsScene.Of(level.World).Raycast(camera.ScreenPointToRay(new(p.X, p.Y)), out var hit) ? hit.Collider.SceneObject.Name : null;
-    }
 
     [Fact]
     public void TheRoomStartsWithItsNearWallsHiddenAndEveryCatWithAnIdOfItsOwn()
@@ -87,8 +77,8 @@ public sealed class BedroomLevelTests
         Assert.Equal(1, level.Game.SpecialObjectFound);
 
         // Two cats wait inside the bathroom props until those are used.
-        Assert.Equal("Toilet", HitAt(level, "Toilet Cat"));
-        Assert.Equal("Sink", HitAt(level, "Sink Cat"));
+        Assert.Equal("Toilet", level.Host.HitAt(level.World.Find("Toilet Cat")!));
+        Assert.Equal("Sink", level.Host.HitAt(level.World.Find("Sink Cat")!));
         level.Click(level.World.Find("Toilet")!);
         level.Click(level.World.Find("Sink")!);
         level.Host.StepSeconds(2f);
@@ -103,7 +93,7 @@ public sealed class BedroomLevelTests
         Assert.True(CatNamed(level, "Safe Cat").IsFound);
 
         // The shy one sits behind the wardrobe: out of reach until the room turns left.
-        Assert.NotEqual("Shy Cat", HitAt(level, "Shy Cat"));
+        Assert.NotEqual("Shy Cat", level.Host.HitAt(level.World.Find("Shy Cat")!));
         Assert.Equal(0, level.LogCount(GameManager.AllFoundMessage));
         level.Turn(Key.Q);
         level.Click(level.World.Find("Shy Cat")!);

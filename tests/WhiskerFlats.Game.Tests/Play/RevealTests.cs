@@ -1,5 +1,6 @@
 using WhiskerFlats.Engine.Animation;
 using WhiskerFlats.Game.Play;
+using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Play;
 
@@ -35,7 +36,7 @@ public sealed class RevealTests
         var body = level.Find("Room/Toilet/Toilet Cat/Body");
         Assert.False(body.ActiveSelf);
 
-        level.Input.Mouse.SetPosition(Screen(level, toilet));
+        level.Input.Mouse.SetPosition(level.Host.AimAt(toilet.SceneObject));
         level.Input.Mouse.SetButton(Engine.Input.MouseButton.Left, true);
         var heard = Listen(level, 1.2f);
 
@@ -118,11 +119,5 @@ public sealed class RevealTests
         Assert.True(level.Find("Room/Toilet/Toilet Cat/Body").ActiveSelf);
         heard = heard.Concat(Listen(level, 1f)).ToDictionary();
         Assert.Empty(heard);
-    }
-
-    private static System.Numerics.Vector2 Screen(PlayLevel level, Engine.Core.Component target)
-    {
-        var p = Engine.Rendering.Camera.FindMain(level.World)!.WorldToScreenPoint(target.Transform.Position);
-        return new System.Numerics.Vector2(p.X, p.Y);
     }
 }

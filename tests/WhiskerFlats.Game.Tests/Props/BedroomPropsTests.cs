@@ -1,5 +1,4 @@
 using WhiskerFlats.Engine.Hosting;
-using WhiskerFlats.Engine.Physics;
 using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Game.Play;
 using WhiskerFlats.Game.Props;
@@ -36,20 +35,13 @@ public sealed class BedroomPropsTests
         host.StepSeconds(1f);
     }
 
-    private static string? HitAt(PlayLevel level, string name)
-    {
-        var camera = Camera.FindMain(level.World)!;
-        var p = camera.WorldToScreenPoint(level.World.Find(name)!.GetComponent<Collider>()!.WorldCenter);
-        return PhysicsScene.Of(level.World).Raycast(camera.ScreenPointToRay(new(p.X, p.Y)), out var hit) ? hit.Collider.SceneObject.Name : null;
-    }
-
     [Fact]
     public void TheCatInTheSafeIsReachedWithTheCodeOnTheNoteAndTheSafeStaysUnlocked()
     {
         using var level = PlayLevel.Shipped("Bedroom");
         level.Host.StepSeconds(1f);
         var keypad = level.World.Find("Safe Keypad")!.GetComponent<SecureObjectKeypad>()!;
-        Assert.Equal("Safe Door", HitAt(level, "Safe Cat"));
+        Assert.Equal("Safe Door", level.Host.HitAt(level.World.Find("Safe Cat")!));
 
         EnterSafeCode(level.Host, "1234");
         Assert.True(keypad.IsLocked);

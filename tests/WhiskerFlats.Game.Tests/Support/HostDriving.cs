@@ -7,6 +7,7 @@ using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Play;
 using WhiskerFlats.Game.Tests.Play;
+using WhiskerFlats.Tools.Scripting;
 
 namespace WhiskerFlats.Game.Tests.Support;
 
@@ -21,13 +22,22 @@ internal static class HostDriving
         return slash < 0 ? root : root.Transform.Find(path[(slash + 1)..])!.SceneObject;
     }
 
-    /// <summary>Clicks with the mouse where picking looks (the collider's centre), in the frame the button goes down.</summary>
+    /// <summary>Where a scripted click on the object lands, in engine screen pixels.</summary>
+    public static Vector2 AimAt(this GameHost host, SceneObject target) =>
+        ClickAim.ScreenPoint(host.World, target) ?? throw new InvalidOperationException($"'{target.Path}' is not on screen");
+
+    /// <summary>The name of what a click aimed at the object would hit now, or null when it hits nothing.</summary>
+    public static string? HitAt(this GameHost host, SceneObject target)
+    {
+        var ray = Camera.FindMain(host.World)!.ScreenPointToRay(host.AimAt(target));
+        return PhysicsScene.Of(host.World).Raycast(ray, out var hit) ? hit.Collider.SceneObject.Name : null;
+    }
+
+    /// <summary>Clicks with the mouse where a scripted click lands, in the frame the button goes down.</summary>
     public static void Click(this GameHost host, SceneObject target)
     {
         var input = host.World.Get<InputSystem>();
-        var centre = target.GetComponent<Collider>() is { } collider ? collider.WorldCenter : target.Transform.Position;
-        var p = Camera.FindMain(host.World)!.WorldToScreenPoint(centre);
-        input.Mouse.SetPosition(new Vector2(p.X, p.Y));
+        input.Mouse.SetPosition(host.AimAt(target));
         input.Mouse.SetButton(MouseButton.Left, true);
         host.Step();
         input.Mouse.SetButton(MouseButton.Left, false);

@@ -5,7 +5,7 @@ using WhiskerFlats.Engine.Platform;
 using WhiskerFlats.Game;
 using WhiskerFlats.Game.Persistence;
 
-namespace WhiskerFlats.Desktop.CommandLine;
+namespace WhiskerFlats.Tools.Checks;
 
 /// <summary>
 /// The ids command: reports persistent components whose id is empty or used twice across the
@@ -20,7 +20,7 @@ internal static class IdsCommand
         if (!Directory.Exists(contentDirectory))
         {
             error.WriteLine($"whisker-flats: content folder '{contentDirectory}' not found (run from the repository or give --content)");
-            return GameCommandLine.UsageError;
+            return ExitCodes.UsageError;
         }
 
         var files = new DirectoryContentFiles(contentDirectory);

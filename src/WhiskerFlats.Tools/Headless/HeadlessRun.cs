@@ -1,8 +1,7 @@
-using WhiskerFlats.Desktop.CommandLine;
-using WhiskerFlats.Desktop.Scripting;
+using WhiskerFlats.Tools.Scripting;
 using WhiskerFlats.Engine.Hosting;
 
-namespace WhiskerFlats.Desktop.Headless;
+namespace WhiskerFlats.Tools.Headless;
 
 /// <summary>Plays frames at the fixed frame time with no window: for CI, scripts and the level checker.</summary>
 internal static class HeadlessRun
@@ -10,7 +9,7 @@ internal static class HeadlessRun
     /// <summary>A failed script step, such as an expected log line that never came.</summary>
     public const int ScriptFailed = 1;
 
-    public static int Run(GameHost host, RunOptions options, ScriptRunner? script, TextWriter error)
+    public static int Run(GameHost host, int? frames, ScriptRunner? script, TextWriter error)
     {
         if (script is not null)
         {
@@ -27,13 +26,13 @@ internal static class HeadlessRun
                 return ScriptFailed;
             }
 
-            host.Step(options.Frames ?? 0);
+            host.Step(frames ?? 0);
             return 0;
         }
 
-        if (options.Frames is { } frames)
+        if (frames is { } count)
         {
-            host.Step(frames);
+            host.Step(count);
         }
         else
         {

@@ -4,7 +4,7 @@ using WhiskerFlats.Engine.Physics;
 using WhiskerFlats.Game.Play;
 using WhiskerFlats.Game.Props;
 
-namespace WhiskerFlats.Desktop.LevelCheck;
+namespace WhiskerFlats.Tools.LevelCheck;
 
 /// <summary>
 /// Plays a level to its end the simple way: click every cat and special object a click can

@@ -2,7 +2,7 @@ using System.Numerics;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Logging;
 
-namespace WhiskerFlats.Desktop.Scripting;
+namespace WhiskerFlats.Tools.Scripting;
 
 /// <summary>What a play script acts on: the world's devices, its log and its picture.</summary>
 internal interface IScriptTarget

@@ -3,7 +3,7 @@ using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Game;
 using WhiskerFlats.Game.Persistence;
 
-namespace WhiskerFlats.Desktop.CommandLine;
+namespace WhiskerFlats.Tools.Checks;
 
 /// <summary>The check-content command: every scene and prefab, every fault, exit 1 when there is any.</summary>
 internal static class ContentCheck
@@ -13,7 +13,7 @@ internal static class ContentCheck
         if (!Directory.Exists(contentDirectory))
         {
             error.WriteLine($"whisker-flats: content folder '{contentDirectory}' not found");
-            return GameCommandLine.UsageError;
+            return ExitCodes.UsageError;
         }
 
         IReadOnlyList<ContentError> errors;

@@ -1,10 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using WhiskerFlats.Desktop.CommandLine;
-using WhiskerFlats.Desktop.Tests.Persistence;
+using WhiskerFlats.Tools.LevelCheck;
 
-namespace WhiskerFlats.Desktop.Tests.LevelCheck;
+namespace WhiskerFlats.Tools.Tests.LevelCheck;
 
 /// <summary>The level checker plays levels to their end through the real input path.</summary>
 public sealed partial class LevelCheckTests : IDisposable
@@ -15,13 +14,8 @@ public sealed partial class LevelCheckTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static (int Code, string Output, string Error) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var code = GameCommandLine.Invoke(args, output, error);
-        return (code, output.ToString(), error.ToString());
-    }
+    private static (int Code, string Output, string Error) Run(string? content = null, string? scene = null, bool printScript = false) =>
+        ToolRun.Capture((output, error) => LevelCheckCommand.Run(content ?? ToolRun.ShippedContent, scene, printScript, output, error));
 
     [GeneratedRegex(@"^(?<scene>.+): (?<found>\d+) of (?<cats>\d+) cats and (?<sfound>\d+) of (?<specials>\d+) special objects found in \d+ steps$", RegexOptions.Multiline)]
     private static partial Regex LevelLine();
@@ -29,7 +23,7 @@ public sealed partial class LevelCheckTests : IDisposable
     [Fact]
     public void EveryShippedLevelCanBeFinished()
     {
-        var (code, output, error) = Run("check-levels");
+        var (code, output, error) = Run();
 
         Assert.True(code == 0, output + error);
         var levels = LevelLine().Matches(output);
@@ -49,7 +43,7 @@ public sealed partial class LevelCheckTests : IDisposable
     {
         LevelContent.Write(_folder, BoxedLevel.With(inTheWay));
 
-        var (code, output, _) = Run("check-levels", "--content", _folder);
+        var (code, output, _) = Run(_folder);
 
         Assert.True(code == expectedCode, output);
         Assert.Contains(expectedLine, output, StringComparison.Ordinal);
@@ -59,7 +53,7 @@ public sealed partial class LevelCheckTests : IDisposable
     [Fact]
     public void ThePrintedScriptReplaysToTheSameEndThroughTheHeadlessGame()
     {
-        var (code, output, error) = Run("check-levels", "--scene", "Bedroom", "--print-script");
+        var (code, output, error) = Run(scene: "Bedroom", printScript: true);
         Assert.True(code == 0, output + error);
         var lines = output.Split('\n').Select(l => l.TrimEnd('\r')).ToList();
         var script = lines[..(lines.IndexOf("quit") + 1)];
@@ -69,7 +63,7 @@ public sealed partial class LevelCheckTests : IDisposable
 
         var saves = Path.Combine(_folder, "saves");
 
-        var replay = Run("--headless", "--scene", "Bedroom", "--script", path, "--data-dir", saves);
+        var replay = ToolRun.PlayScript(ToolRun.ShippedContent, "Bedroom", path, saves);
 
         Assert.True(replay.Code == 0, replay.Error);
         var checkedLevel = LevelLine().Match(output);
@@ -89,18 +83,13 @@ public sealed partial class LevelCheckTests : IDisposable
     private static string FoundCount(JsonElement record, string map) =>
         record.GetProperty(map).GetProperty("values").EnumerateArray().Count(v => v.GetBoolean()).ToString(CultureInfo.InvariantCulture);
 
-    public static TheoryData<string[], string> UsageErrors() => new()
-    {
-        { ["check-levels", "--scene", "Nowhere"], "no scene named 'Nowhere' in the build list" },
-        { ["check-levels", "--scene", "Main Menu"], "scene 'Main Menu' has no LevelManager, so there is nothing to find in it" },
-        { ["check-levels", "--content", "/nonexistent-content"], "content folder '/nonexistent-content' not found" },
-    };
-
     [Theory]
-    [MemberData(nameof(UsageErrors))]
-    public void ABadSceneOrFolderIsAUsageError(string[] args, string expected)
+    [InlineData(null, "Nowhere", "no scene named 'Nowhere' in the build list")]
+    [InlineData(null, "Main Menu", "scene 'Main Menu' has no LevelManager, so there is nothing to find in it")]
+    [InlineData("/nonexistent-content", null, "content folder '/nonexistent-content' not found")]
+    public void ABadSceneOrFolderIsAUsageError(string? content, string? scene, string expected)
     {
-        var (code, _, error) = Run(args);
+        var (code, _, error) = Run(content, scene);
 
         Assert.Equal(2, code);
         Assert.Contains(expected, error, StringComparison.Ordinal);

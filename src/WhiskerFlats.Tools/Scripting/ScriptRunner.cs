@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace WhiskerFlats.Desktop.Scripting;
+namespace WhiskerFlats.Tools.Scripting;
 
 /// <summary>
 /// Plays a script through the real input path. It yields once per frame it needs: the host

@@ -1,4 +1,4 @@
-namespace WhiskerFlats.Desktop.Scripting;
+namespace WhiskerFlats.Tools.Scripting;
 
 /// <summary>One line of a play script, with the line it came from for error messages.</summary>
 internal abstract record ScriptStep(int Line)

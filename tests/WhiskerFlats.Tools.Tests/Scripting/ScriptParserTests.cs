@@ -1,6 +1,6 @@
-using WhiskerFlats.Desktop.Scripting;
+using WhiskerFlats.Tools.Scripting;
 
-namespace WhiskerFlats.Desktop.Tests.Scripting;
+namespace WhiskerFlats.Tools.Tests.Scripting;
 
 public sealed class ScriptParserTests
 {

@@ -1,4 +1,4 @@
-namespace WhiskerFlats.Desktop.Scripting;
+namespace WhiskerFlats.Tools.Scripting;
 
 /// <summary>A play script that cannot be read, or a step that failed; the message names the line.</summary>
 internal sealed class ScriptException : Exception

@@ -2,18 +2,17 @@ using System.Numerics;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Input;
 using WhiskerFlats.Engine.Logging;
-using WhiskerFlats.Engine.Physics;
 using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Engine.Widgets;
 
-namespace WhiskerFlats.Desktop.Scripting;
+namespace WhiskerFlats.Tools.Scripting;
 
 /// <summary>
 /// Plays script steps into the engine's own devices, where the desktop feed writes real ones, so
-/// a scripted click travels the same path as a player's. A picture is taken by the window when
-/// there is one.
+/// a scripted click travels the same path as a player's. A picture is taken by the world's
+/// screenshot service, which only a window registers.
 /// </summary>
-internal sealed class EngineScriptTarget(World world, MemoryLogSink log, Func<string, bool>? screenshot) : IScriptTarget
+internal sealed class EngineScriptTarget(World world, MemoryLogSink log) : IScriptTarget
 {
     private Gamepad? _gamepad;
     private Vector2 _pointer;
@@ -85,20 +84,10 @@ internal sealed class EngineScriptTarget(World world, MemoryLogSink log, Func<st
             return World.Screen.FlipY(rect.CanvasRect.Center * (Canvas.FindFor(target)?.ScaleFactor ?? 1f));
         }
 
-        var camera = Camera.FindMain(World);
-        if (target is null || camera is null)
-        {
-            return null;
-        }
-
-        // Clicks aim where picking looks: the collider's centre when the object has one.
-        var centre = target.GetComponentInChildren<Collider>() is { } collider ? collider.WorldCenter : target.Transform.Position;
-        var p = camera.WorldToScreenPoint(centre);
-        var shown = p.Z > 0 && p.X >= 0 && p.Y >= 0 && p.X < World.Screen.Width && p.Y < World.Screen.Height;
-        return shown ? World.Screen.FlipY(new Vector2(p.X, p.Y)) : null;
+        return target is not null && ClickAim.ScreenPoint(World, target) is { } point ? World.Screen.FlipY(point) : null;
     }
 
-    public bool Screenshot(string path) => screenshot?.Invoke(path) ?? false;
+    public bool Screenshot(string path) => World.TryGet<IScreenshotService>(out var pictures) && pictures.Capture(path);
 
     /// <summary>Key names as players know them: letters, digits, Escape, Space, arrows, F1 and so on.</summary>
     private static bool TryKey(string name, out Key key)

@@ -1,4 +1,4 @@
-namespace WhiskerFlats.Desktop.Tests.Persistence;
+namespace WhiskerFlats.Tools.Tests;
 
 /// <summary>A content folder with one small level of cats, written where a test wants it.</summary>
 internal static class LevelContent

@@ -2,7 +2,7 @@ using System.Globalization;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Props;
 
-namespace WhiskerFlats.Desktop.LevelCheck;
+namespace WhiskerFlats.Tools.LevelCheck;
 
 /// <summary>
 /// Unlocks a keypad as a player does: a click on it opens the keypad panel, the code its scene

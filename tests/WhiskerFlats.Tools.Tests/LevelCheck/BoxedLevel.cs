@@ -1,6 +1,5 @@
-using WhiskerFlats.Desktop.Tests.Persistence;
 
-namespace WhiskerFlats.Desktop.Tests.LevelCheck;
+namespace WhiskerFlats.Tools.Tests.LevelCheck;
 
 /// <summary>The small level of two cats, the second (Cat 1, at the middle of the room) with something in its way.</summary>
 internal static class BoxedLevel

@@ -1,4 +1,4 @@
-namespace WhiskerFlats.Desktop.LevelCheck;
+namespace WhiskerFlats.Tools.LevelCheck;
 
 /// <summary>How far the checker got in one level, what stood in its way, and the script it played to get there.</summary>
 internal sealed record LevelReport(

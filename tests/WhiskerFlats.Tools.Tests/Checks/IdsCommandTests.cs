@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
-using WhiskerFlats.Desktop.CommandLine;
+using WhiskerFlats.Tools.Checks;
 
-namespace WhiskerFlats.Desktop.Tests.Persistence;
+namespace WhiskerFlats.Tools.Tests.Checks;
 
 public sealed partial class IdsCommandTests : IDisposable
 {
@@ -13,13 +13,8 @@ public sealed partial class IdsCommandTests : IDisposable
 
     private static string Id(string value) => $", \"id\": \"{value}\"";
 
-    private (int Code, string Output, string Error) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var code = GameCommandLine.Invoke([.. args, "--content", _content, "--data-dir", Path.Join(_content, "data")], output, error);
-        return (code, output.ToString(), error.ToString());
-    }
+    private (int Code, string Output, string Error) Run(string command, bool fill = false) => ToolRun.Capture((output, error) =>
+        command == "ids" ? IdsCommand.Run(_content, fill, output, error) : ContentCheck.Run(_content, output, error));
 
     [Fact]
     public void FillGivesEmptyAndMissingIdsNewGuidsAndLeavesEveryOtherByte()
@@ -27,7 +22,7 @@ public sealed partial class IdsCommandTests : IDisposable
         var path = LevelContent.Write(_content, LevelContent.Scene(Id(string.Empty), string.Empty, Id(Kept)));
         Assert.Equal(1, Run("check-content").Code);
 
-        var (code, output, error) = Run("ids", "--fill");
+        var (code, output, error) = Run("ids", fill: true);
 
         Assert.True(code == 0, error);
         Assert.Contains($"{LevelContent.SceneFile}: 2 id(s) filled", output, StringComparison.Ordinal);

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace WhiskerFlats.Desktop.Scripting;
+namespace WhiskerFlats.Tools.Scripting;
 
 /// <summary>
 /// Reads play scripts: one step a line, words separated by spaces, text with spaces in double

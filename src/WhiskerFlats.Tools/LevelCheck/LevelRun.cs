@@ -1,4 +1,4 @@
-using WhiskerFlats.Desktop.Scripting;
+using WhiskerFlats.Tools.Scripting;
 using WhiskerFlats.Engine.Animation;
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
@@ -6,7 +6,7 @@ using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Game;
 using WhiskerFlats.Game.Play;
 
-namespace WhiskerFlats.Desktop.LevelCheck;
+namespace WhiskerFlats.Tools.LevelCheck;
 
 /// <summary>
 /// One level played headless through script lines: every line is parsed and run by the script
@@ -34,7 +34,7 @@ internal sealed class LevelRun : IDisposable
 
         // As in a run of the game: a failing component is logged, and play goes on.
         _host.World.RethrowHookExceptions = false;
-        Target = new EngineScriptTarget(_host.World, _host.Log, screenshot: null);
+        Target = new EngineScriptTarget(_host.World, _host.Log);
         _host.LoadScene(scene);
     }
 

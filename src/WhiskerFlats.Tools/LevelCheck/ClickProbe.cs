@@ -3,7 +3,7 @@ using WhiskerFlats.Engine.Physics;
 using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Engine.Widgets;
 
-namespace WhiskerFlats.Desktop.LevelCheck;
+namespace WhiskerFlats.Tools.LevelCheck;
 
 /// <summary>
 /// Says whether a click-object step on an object would reach it now, looking as the input

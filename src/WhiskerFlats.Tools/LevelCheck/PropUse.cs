@@ -1,7 +1,7 @@
 using WhiskerFlats.Game.Play;
 using WhiskerFlats.Game.Props;
 
-namespace WhiskerFlats.Desktop.LevelCheck;
+namespace WhiskerFlats.Tools.LevelCheck;
 
 /// <summary>How the checker uses a prop that takes clicks, and when that prop has done its part.</summary>
 internal static class PropUse

@@ -1,9 +1,8 @@
-using WhiskerFlats.Desktop.CommandLine;
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Game;
 using WhiskerFlats.Game.Play;
 
-namespace WhiskerFlats.Desktop.LevelCheck;
+namespace WhiskerFlats.Tools.LevelCheck;
 
 /// <summary>
 /// The check-levels command: plays every level of the build list (every scene with a level
@@ -18,7 +17,7 @@ internal static class LevelCheckCommand
         if (!Directory.Exists(contentDirectory))
         {
             error.WriteLine($"whisker-flats: content folder '{contentDirectory}' not found");
-            return GameCommandLine.UsageError;
+            return ExitCodes.UsageError;
         }
 
         try
@@ -27,7 +26,7 @@ internal static class LevelCheckCommand
             if (sceneName is not null && !buildList.Any(e => e.Name == sceneName))
             {
                 error.WriteLine($"whisker-flats: no scene named '{sceneName}' in the build list");
-                return GameCommandLine.UsageError;
+                return ExitCodes.UsageError;
             }
 
             var levels = 0;
@@ -56,7 +55,7 @@ internal static class LevelCheckCommand
                 error.WriteLine(sceneName is null
                     ? "check-levels: no scene of the build list has a LevelManager, so there is no level to check"
                     : $"check-levels: scene '{sceneName}' has no LevelManager, so there is nothing to find in it");
-                return sceneName is null ? Unfinished : GameCommandLine.UsageError;
+                return sceneName is null ? Unfinished : ExitCodes.UsageError;
             }
 
             output.WriteLine($"check-levels: {finished} of {levels} levels can be finished");
@@ -65,7 +64,7 @@ internal static class LevelCheckCommand
         catch (ContentException e)
         {
             error.WriteLine(e.Message);
-            return GameLauncher.ContentError;
+            return ExitCodes.ContentError;
         }
     }
 }
