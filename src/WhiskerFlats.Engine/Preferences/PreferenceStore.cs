@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Platform;
 
 namespace WhiskerFlats.Engine.Preferences;
 
@@ -13,6 +14,9 @@ namespace WhiskerFlats.Engine.Preferences;
 public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>A store beyond this is not a save of this game; reading it would only fill memory.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
 
     private readonly Dictionary<string, string> _entries;
     private readonly string? _flushRefusal;
@@ -28,14 +32,15 @@ public sealed class PreferenceStore
     public string FilePath { get; }
 
     /// <summary>
-    /// Opens the store file at <paramref name="filePath"/> (it need not exist yet). A file that
-    /// cannot be read is renamed aside and reported through <paramref name="reportError"/>
-    /// with both paths; the store then starts empty.
+    /// Opens the store file at <paramref name="filePath"/> (it need not exist yet). Whatever stands
+    /// there that is not a readable store (a damaged or oversized file, a folder, a pipe, a
+    /// device) is renamed aside and reported through <paramref name="reportError"/> in one line
+    /// with both paths; the store then starts empty. Reading never blocks and never throws.
     /// </summary>
     public static PreferenceStore Open(string filePath, Action<string> reportError, TimeProvider? time = null)
     {
         var fullPath = Path.GetFullPath(filePath);
-        if (!File.Exists(fullPath))
+        if (!RegularFile.AnythingAt(fullPath))
         {
             return new PreferenceStore(fullPath, [], null);
         }
@@ -43,9 +48,9 @@ public sealed class PreferenceStore
         string problem;
         try
         {
-            return new PreferenceStore(fullPath, Parse(File.ReadAllBytes(fullPath)), null);
+            return new PreferenceStore(fullPath, Parse(RegularFile.ReadAllBytes(fullPath, MaxFileBytes)), null);
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             problem = OneLine(e.Message);
         }
@@ -53,7 +58,7 @@ public sealed class PreferenceStore
         var asidePath = AsidePath(fullPath, (time ?? TimeProvider.System).GetUtcNow());
         try
         {
-            File.Move(fullPath, asidePath);
+            MoveEntry(fullPath, asidePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -121,14 +126,15 @@ public sealed class PreferenceStore
 
     /// <summary>
     /// Writes every entry to disk: a temporary file in the same folder, flushed to the device,
-    /// then renamed over the store file. Throws <see cref="IOException"/> naming the file when
-    /// it fails; the previous file is then left whole and the entries stay pending.
+    /// then renamed over the store file. Throws <see cref="PreferenceStoreException"/> naming the
+    /// file and the kind of fault when it fails; the previous file is then left whole and the
+    /// entries stay pending.
     /// </summary>
     public void Flush()
     {
         if (_flushRefusal is not null)
         {
-            throw new IOException(_flushRefusal);
+            throw new PreferenceStoreException(_flushRefusal, WriteFault.SavingRefused);
         }
 
         if (!_dirty && File.Exists(FilePath))
@@ -137,11 +143,16 @@ public sealed class PreferenceStore
         }
 
         var tempPath = FilePath + ".tmp";
+        var created = false;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            ClearStaleTemporary(tempPath);
+
+            // A new file only: whatever appears at the name in between is never written through.
+            using (var stream = new FileStream(tempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
+                created = true;
                 Write(stream);
                 stream.Flush(flushToDisk: true);
             }
@@ -151,8 +162,12 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(tempPath);
-            throw new IOException($"Could not write the preference store \"{FilePath}\": {OneLine(e.Message)}", e);
+            if (created)
+            {
+                TryDelete(tempPath);
+            }
+
+            throw new PreferenceStoreException($"Could not write the preference store \"{FilePath}\": {OneLine(e.Message)}", e);
         }
     }
 
@@ -190,7 +205,10 @@ public sealed class PreferenceStore
                 throw new InvalidDataException($"the entry \"{property.Name}\" is {property.Value.ValueKind}, not a string");
             }
 
-            entries[property.Name] = property.Value.GetString()!;
+            if (!entries.TryAdd(property.Name, property.Value.GetString()!))
+            {
+                throw new InvalidDataException($"the entry \"{property.Name}\" appears twice");
+            }
         }
 
         return entries;
@@ -200,7 +218,7 @@ public sealed class PreferenceStore
     {
         var stamp = now.UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var candidate = $"{filePath}.unreadable-{stamp}";
-        for (var n = 2; File.Exists(candidate); n++)
+        for (var n = 2; RegularFile.AnythingAt(candidate); n++)
         {
             candidate = $"{filePath}.unreadable-{stamp}-{n}";
         }
@@ -209,6 +227,46 @@ public sealed class PreferenceStore
     }
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
+
+    private static void MoveEntry(string from, string to)
+    {
+        if (Directory.Exists(from) && !IsLink(from))
+        {
+            Directory.Move(from, to);
+        }
+        else
+        {
+            File.Move(from, to);
+        }
+    }
+
+    private static bool IsLink(string path) => new FileInfo(path).LinkTarget is not null;
+
+    // A temporary file left by a crash, a link planted at its name or a folder there would make
+    // every flush fail or write elsewhere: a link is removed itself, never what it points at.
+    private static void ClearStaleTemporary(string tempPath)
+    {
+        if (!RegularFile.AnythingAt(tempPath))
+        {
+            return;
+        }
+
+        if (Directory.Exists(tempPath) && !IsLink(tempPath))
+        {
+            if (Directory.EnumerateFileSystemEntries(tempPath).Any())
+            {
+                Directory.Move(tempPath, AsidePath(tempPath, DateTimeOffset.UtcNow));
+            }
+            else
+            {
+                Directory.Delete(tempPath);
+            }
+
+            return;
+        }
+
+        File.Delete(tempPath);
+    }
 
     private static void TryDelete(string path)
     {

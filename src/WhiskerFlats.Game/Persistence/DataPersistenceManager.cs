@@ -23,6 +23,12 @@ public sealed class DataPersistenceManager : Component
 
     public static DataPersistenceManager? Instance { get; private set; }
 
+    /// <summary>Raised when saving starts to fail, when its fault changes and when it works again (then with none).</summary>
+    public event Action<WriteFault?>? SaveStatusChanged;
+
+    /// <summary>Why the last save did not reach the disk; none while saving works.</summary>
+    public WriteFault? SaveFault { get; private set; }
+
     /// <summary>The record in memory; none until the first scene has loaded.</summary>
     public GameData? GameData => gameData;
 
@@ -72,6 +78,12 @@ public sealed class DataPersistenceManager : Component
 
         gameData = data;
         Handler.Save(data);
+        WriteFault? fault = Handler.LastSaveFailure is { } failure ? WriteFaults.Classify(failure) : null;
+        if (fault != SaveFault)
+        {
+            SaveFault = fault;
+            SaveStatusChanged?.Invoke(fault);
+        }
     }
 
     public bool HasGameData() => gameData is not null;

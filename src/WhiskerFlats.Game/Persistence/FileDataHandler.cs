@@ -17,19 +17,23 @@ public sealed class FileDataHandler
     private readonly FileWebGL _files;
     private readonly Log _log;
     private readonly JsonSerializerOptions _json;
+    private readonly RecordFaults _faults = new();
+    private string? _keptText;
+    private string? _keptPath;
 
     /// <param name="useEncryption">Kept for the callers' scene data; records are always plain text.</param>
     public FileDataHandler(FileWebGL files, Log log, string dataDirPath, string dataFileName, bool useEncryption)
     {
         _files = files;
         _log = log;
-        dataDirectoryPath = dataDirPath;
+        // The key comes from the path's text: "data", "./data" and its full path are one folder.
+        dataDirectoryPath = Path.GetFullPath(dataDirPath);
         this.dataFileName = dataFileName;
         _json = new JsonSerializerOptions
         {
             WriteIndented = true,
             IncludeFields = true,
-            Converters = { new SerializableDictionaryConverter(log) },
+            Converters = { new SerializableDictionaryConverter(log, _faults) },
         };
     }
 
@@ -48,14 +52,23 @@ public sealed class FileDataHandler
             }
 
             text = _files.ReadAllText(path);
-            return JsonSerializer.Deserialize<GameData>(text, _json) ?? throw new JsonException("The stored record is null.");
+            _faults.Clear();
+            var data = GameDataReader.Read(text, _json, _faults);
+            if (_faults.Count > 0)
+            {
+                // The next save would drop what was not understood, so the whole text goes aside first.
+                var kept = KeepAside(path, text);
+                _log.Warning("The save \"" + path + "\" has parts that could not be read (" + _faults + "); the rest is loaded" + (kept is null ? " but no copy of the whole could be kept." : " and the whole text was kept as \"" + kept + "\" (preference key " + FileWebGL.ReformatKey(kept) + ")."));
+            }
+
+            return data;
         }
         catch (Exception e)
         {
-            _log.Error("Error occured when trying to load data from file: " + path + "\n" + e.Message);
-            if (text is not null)
+            _log.Error("Error occured when trying to load data from file: " + path + "\n" + LogText.Cut(e.Message, 1000));
+            if (text is not null && KeepAside(path, text) is { } kept)
             {
-                KeepUnreadable(path, text);
+                _log.Warning("The unreadable save was kept as \"" + kept + "\" (preference key " + FileWebGL.ReformatKey(kept) + ").");
             }
 
             return null;
@@ -69,18 +82,29 @@ public sealed class FileDataHandler
         {
             path = SavePath;
             _files.WriteAllText(path, Serialize(data));
+            LastSaveFailure = null;
         }
         catch (Exception e)
         {
-            _log.Error("Error occured when trying to save data to file" + path + "\n" + e.Message);
+            LastSaveFailure = e;
+            _log.Error("Error occured when trying to save data to file" + path + "\n" + LogText.Cut(e.Message, 1000));
         }
     }
 
     internal string Serialize(GameData data) => JsonSerializer.Serialize(data, _json);
 
-    // The next save replaces an unreadable record with a new one, so its text is kept beside it.
-    private void KeepUnreadable(string path, string text)
+    /// <summary>The fault of the last save, or none when it reached the disk.</summary>
+    public Exception? LastSaveFailure { get; private set; }
+
+    // The next save replaces the record, so its text is kept beside it first; none when that fails too.
+    private string? KeepAside(string path, string text)
     {
+        // Every scene load reads the record again; while saves fail, one copy is enough.
+        if (_keptText is { } earlier && earlier == text)
+        {
+            return _keptPath;
+        }
+
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var asidePath = path + ".unreadable-" + stamp;
         for (var n = 2; _files.Exists(asidePath); n++)
@@ -91,11 +115,13 @@ public sealed class FileDataHandler
         try
         {
             _files.WriteAllText(asidePath, text);
-            _log.Warning("The unreadable save was kept as \"" + asidePath + "\" (preference key " + FileWebGL.ReformatKey(asidePath) + ").");
+            (_keptText, _keptPath) = (text, asidePath);
+            return asidePath;
         }
         catch (Exception e)
         {
-            _log.Error("Could not keep the unreadable save as \"" + asidePath + "\": " + e.Message);
+            _log.Error("Could not keep the unreadable save as \"" + asidePath + "\": " + LogText.Cut(e.Message, 1000));
+            return null;
         }
     }
 }

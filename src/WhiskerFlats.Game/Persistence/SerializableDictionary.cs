@@ -25,21 +25,32 @@ public sealed class SerializableDictionary<TKey, TValue> : Dictionary<TKey, TVal
         }
     }
 
-    public void OnAfterDeserialize(Log log)
+    public void OnAfterDeserialize(Log log) => OnAfterDeserialize(log, null);
+
+    /// <summary>Rebuilds the dictionary; every pair it cannot take over is named in <paramref name="faults"/>.</summary>
+    internal void OnAfterDeserialize(Log log, RecordFaults? faults)
     {
         Clear();
         if (keys.Count != values.Count)
         {
             log.Error("Tried to deserialize a SerializableDictionary, but the amount of keys (" + keys.Count + ") does not match the number of values (" + values.Count + ") which indicates that something went wrong");
+            faults?.Add($"{keys.Count} keys but {values.Count} values");
         }
 
         var pairs = Math.Min(keys.Count, values.Count);
         for (var i = 0; i < pairs; i++)
         {
+            if (keys[i] is null)
+            {
+                faults?.Add($"key {i} is null");
+                continue;
+            }
+
             // A repeated key must not cost the rest of the record: the later pair wins.
             if (!TryAdd(keys[i], values[i]))
             {
-                log.Warning("Tried to deserialize a SerializableDictionary, but the key " + keys[i] + " appears more than once; its last value is kept");
+                log.Warning("Tried to deserialize a SerializableDictionary, but the key " + LogText.Cut(keys[i].ToString() ?? string.Empty) + " appears more than once; its last value is kept");
+                faults?.Add($"key {i} repeats an earlier key");
                 this[keys[i]] = values[i];
             }
         }

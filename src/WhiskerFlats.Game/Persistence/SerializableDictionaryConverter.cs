@@ -8,7 +8,7 @@ namespace WhiskerFlats.Game.Persistence;
 /// Writes every <see cref="SerializableDictionary{TKey, TValue}"/> as an object with exactly the
 /// members "keys" and "values", and rebuilds the dictionary after reading them.
 /// </summary>
-internal sealed class SerializableDictionaryConverter(Log log) : JsonConverterFactory
+internal sealed class SerializableDictionaryConverter(Log log, RecordFaults faults) : JsonConverterFactory
 {
     public override bool CanConvert(Type typeToConvert) =>
         typeToConvert.IsGenericType && typeToConvert.GetGenericTypeDefinition() == typeof(SerializableDictionary<,>);
@@ -16,10 +16,10 @@ internal sealed class SerializableDictionaryConverter(Log log) : JsonConverterFa
     public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options)
     {
         var converterType = typeof(Converter<,>).MakeGenericType(typeToConvert.GetGenericArguments());
-        return (JsonConverter)Activator.CreateInstance(converterType, log)!;
+        return (JsonConverter)Activator.CreateInstance(converterType, log, faults)!;
     }
 
-    private sealed class Converter<TKey, TValue>(Log log) : JsonConverter<SerializableDictionary<TKey, TValue>>
+    private sealed class Converter<TKey, TValue>(Log log, RecordFaults faults) : JsonConverter<SerializableDictionary<TKey, TValue>>
         where TKey : notnull
     {
         // A stored null still gives an empty dictionary: the record never lacks one.
@@ -51,13 +51,33 @@ internal sealed class SerializableDictionaryConverter(Log log) : JsonConverterFa
                         dictionary.values = JsonSerializer.Deserialize<List<TValue>>(ref reader, options) ?? [];
                         break;
                     default:
+                        faults.Add($"unknown member \"{LogText.Cut(member ?? string.Empty)}\"");
                         reader.Skip();
                         break;
                 }
             }
 
-            dictionary.OnAfterDeserialize(log);
+            dictionary.OnAfterDeserialize(log, faults);
+            DropNonFinite(dictionary);
             return dictionary;
+        }
+
+        // A value beyond the float range reads as infinity, which no later save could write.
+        private void DropNonFinite(SerializableDictionary<TKey, TValue> dictionary)
+        {
+            if (typeof(TValue) != typeof(float))
+            {
+                return;
+            }
+
+            foreach (var (key, value) in dictionary)
+            {
+                if (value is float number && !float.IsFinite(number))
+                {
+                    faults.Add($"the value of {LogText.Cut(key.ToString() ?? string.Empty)} is beyond the float range");
+                    dictionary.Remove(key);
+                }
+            }
         }
 
         public override void Write(Utf8JsonWriter writer, SerializableDictionary<TKey, TValue> value, JsonSerializerOptions options)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using WhiskerFlats.Engine.Platform;
 using WhiskerFlats.Engine.Preferences;
 
 namespace WhiskerFlats.Engine.Tests.Preferences;
@@ -87,24 +88,126 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("second", File.ReadAllText(StorePath + ".unreadable-20261223T113005Z-2"));
     }
 
+    [Theory]
+    [InlineData("invalid UTF-8", "")]
+    [InlineData("lone surrogate", "UTF-16")]
+    [InlineData("entry twice", "appears twice")]
+    [InlineData("folder", "folder")]
+    [InlineData("pipe", "pipe")]
+    [InlineData("link to a device", "device")]
+    [InlineData("too large", "more than")]
+    public void WhateverStandsAtTheStoreIsMovedAsideInOneLineWithoutBlocking(string kind, string named)
+    {
+        switch (kind)
+        {
+            case "invalid UTF-8":
+                File.WriteAllBytes(StorePath, [.. "{\"abc\": \"x"u8, 0xFF, .. "\"}"u8]);
+                break;
+            case "lone surrogate":
+                File.WriteAllText(StorePath, "{\"abc\": \"x\\ud800\"}");
+                break;
+            case "entry twice":
+                File.WriteAllText(StorePath, "{\"record\": \"1\", \"record\": \"2\"}");
+                break;
+            case "folder":
+                Directory.CreateDirectory(StorePath);
+                break;
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [StorePath]))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                break;
+            case "link to a device":
+                File.CreateSymbolicLink(StorePath, "/dev/zero");
+                break;
+            default:
+                File.WriteAllText(StorePath, "{\"big\": \"" + new string('x', PreferenceStore.MaxFileBytes) + "\"}");
+                break;
+        }
+
+        var store = Open();
+
+        var error = Assert.Single(_errors);
+        Assert.Contains(named, error, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', error);
+        Assert.True(RegularFile.AnythingAt(Assert.Single(Directory.GetFileSystemEntries(_folder.Path, PreferenceStore.FileName + ".unreadable-*"))));
+        store.SetString("k", "v");
+        store.Flush();
+        Assert.Equal("v", Open().GetString("k"));
+    }
+
     [Fact]
     public void AFailedFlushIsReportedAndLeavesThePreviousFileWhole()
     {
-        var store = Open();
+        var folder = _folder.File("data");
+        var path = Path.Join(folder, PreferenceStore.FileName);
+        var store = PreferenceStore.Open(path, _errors.Add);
         store.SetString("record", "old");
         store.Flush();
-        var before = File.ReadAllText(StorePath);
+        var before = File.ReadAllText(path);
 
-        // A folder where the temporary file belongs makes the write fail even for root.
-        Directory.CreateDirectory(StorePath + ".tmp");
+        // A file where the data folder was makes every write fail, even for root.
+        Directory.Move(folder, folder + ".moved");
+        File.WriteAllText(folder, "not a folder");
         store.SetString("record", "new");
-        var failure = Assert.Throws<IOException>(store.Flush);
-        Assert.Contains(StorePath, failure.Message, StringComparison.Ordinal);
-        Assert.Equal(before, File.ReadAllText(StorePath));
+        var failure = Assert.Throws<PreferenceStoreException>(store.Flush);
+        Assert.Contains(path, failure.Message, StringComparison.Ordinal);
+        Assert.Equal(before, File.ReadAllText(Path.Join(folder + ".moved", PreferenceStore.FileName)));
 
-        Directory.Delete(StorePath + ".tmp");
+        // The folder removed outright is made again by the next flush.
+        File.Delete(folder);
         store.Flush();
-        Assert.Equal("new", Open().GetString("record"));
+        Assert.Equal("new", PreferenceStore.Open(path, _errors.Add).GetString("record"));
+    }
+
+    [Theory]
+    [InlineData("file")]
+    [InlineData("link to a file elsewhere")]
+    [InlineData("link to nothing")]
+    [InlineData("empty folder")]
+    [InlineData("folder with a file")]
+    public void ALeftoverTemporaryIsClearedAndNothingItPointsAtIsWritten(string leftover)
+    {
+        var outside = _folder.File("outside.txt");
+        File.WriteAllText(outside, "not ours");
+        var temp = StorePath + ".tmp";
+        switch (leftover)
+        {
+            case "file":
+                File.WriteAllText(temp, "{\"half");
+                break;
+            case "link to a file elsewhere":
+                File.CreateSymbolicLink(temp, outside);
+                break;
+            case "link to nothing":
+                File.CreateSymbolicLink(temp, _folder.File("nowhere"));
+                break;
+            case "empty folder":
+                Directory.CreateDirectory(temp);
+                break;
+            default:
+                Directory.CreateDirectory(temp);
+                File.WriteAllText(Path.Join(temp, "inside"), "kept");
+                break;
+        }
+
+        var store = Open();
+        store.SetString("k", "v");
+        store.Flush();
+
+        Assert.Equal("v", Open().GetString("k"));
+        Assert.Equal("not ours", File.ReadAllText(outside));
+        Assert.False(RegularFile.AnythingAt(temp));
+        Assert.False(RegularFile.AnythingAt(_folder.File("nowhere")));
+        if (leftover == "folder with a file")
+        {
+            var aside = Assert.Single(Directory.GetDirectories(_folder.Path, PreferenceStore.FileName + ".tmp.unreadable-*"));
+            Assert.Equal("kept", File.ReadAllText(Path.Join(aside, "inside")));
+        }
+
+        Assert.Empty(_errors);
     }
 
     [Fact]

@@ -109,6 +109,35 @@ public sealed class DataPersistenceManagerTests : IDisposable
     }
 
     [Fact]
+    public void ASaveThatFailsIsAnnouncedOnceAndAgainWhenSavingWorksAgain()
+    {
+        using var host = Create(_folder, First);
+        host.LoadFirstScene();
+        var manager = DataPersistenceManager.Instance!;
+        var announced = new List<WriteFault?>();
+        manager.SaveStatusChanged += announced.Add;
+        manager.SaveGame();
+
+        // A file where the data folder was makes every write fail, even for root.
+        var moved = _folder + ".moved";
+        Directory.Move(_folder, moved);
+        File.WriteAllText(_folder, "in the way");
+        manager.SaveGame();
+        manager.SaveGame();
+        Assert.Equal(WriteFault.FolderMissing, manager.SaveFault);
+
+        File.Delete(_folder);
+        Directory.Move(moved, _folder);
+        host.Flag("a").found = true;
+        manager.SaveGame();
+
+        Assert.Equal([WriteFault.FolderMissing, null], announced);
+        Assert.Null(manager.SaveFault);
+        var store = PreferenceStore.Open(Path.Join(_folder, PreferenceStore.FileName), _ => { });
+        Assert.True(new FileDataHandler(new FileWebGL(store), host.World.Log, _folder, "test.game", useEncryption: false).Load()!.hiddenObjectsFound["a"]);
+    }
+
+    [Fact]
     public void ResetAllDataEmptiesTheProgressAndTheSceneReentersItsOwnEntries()
     {
         using var host = Create(_folder, First);

@@ -31,9 +31,9 @@ public sealed partial class FileDataHandlerTests : IDisposable
 
     [Theory]
     [InlineData("{ not json")]
-    [InlineData("""{"isFullScreen": "yes"}""")]
-    [InlineData("""{"hiddenObjectsFound": {"keys": [null], "values": [true]}}""")]
     [InlineData("null")]
+    [InlineData("[1, 2]")]
+    [InlineData("\"\\ud800\"")]
     public void AnUnreadableRecordIsReportedAndItsTextKept(string damaged)
     {
         var handler = _fixture.Handler();
@@ -50,6 +50,61 @@ public sealed partial class FileDataHandlerTests : IDisposable
         Assert.Equal(damaged, _fixture.Files.ReadAllText(handler.SavePath));
     }
 
+    [Theory]
+    [InlineData("hiddenObjectsFoumd", ""","hiddenObjectsFoumd": {"keys": ["b"], "values": [true]}""")]
+    [InlineData("musicVolume: 3.5e38 is beyond the float range", ""","musicVolume": 3.5e38""")]
+    [InlineData("levelBestTimes: the value of 1 is beyond the float range", ""","levelBestTimes": {"keys": [1, 2], "values": [1e400, 5]}""")]
+    [InlineData("isFullScreen", ",\"isFullScreen\": \"yes\"")]
+    [InlineData("keysCollected: key 0 is null", ""","keysCollected": {"keys": [null, "k"], "values": [true, true]}""")]
+    [InlineData("keysCollected", ""","keysCollected": {"keys": ["\ud800"], "values": [true]}""")]
+    [InlineData("keysCollected: 2 keys but 1 values", ""","keysCollected": {"keys": ["k", "l"], "values": [true]}""")]
+    [InlineData("keysCollected: key 1 repeats", ""","keysCollected": {"keys": ["k", "k"], "values": [true, false]}""")]
+    [InlineData("keysCollected: unknown member \"valeus\"", ""","keysCollected": {"keys": ["k"], "valeus": [true]}""")]
+    [InlineData("member \"languageIndex\" appears twice", ""","languageIndex": 2, "languageIndex": 3""")]
+    public void APartlyReadableRecordLoadsTheRestAndIsKeptWholeBeforeTheNextSave(string fault, string damage)
+    {
+        var handler = _fixture.Handler();
+        var text = "{\"hiddenObjectsFound\": {\"keys\": [\"a\"], \"values\": [true]}" + damage + "}";
+        _fixture.Files.WriteAllText(handler.SavePath, text);
+
+        var data = handler.Load()!;
+
+        Assert.True(data.hiddenObjectsFound["a"]);
+        var warning = Assert.Single(_fixture.LogLines, l => !l.Contains("Tried to deserialize", StringComparison.Ordinal));
+        Assert.StartsWith("warning: The save \"" + handler.SavePath + "\" has parts that could not be read (", warning, StringComparison.Ordinal);
+        Assert.Contains(fault, warning, StringComparison.Ordinal);
+        var kept = Regex.Match(warning, "kept as \"(?<path>[^\"]+)\"").Groups["path"].Value;
+        handler.Save(data);
+        _fixture.Reopen();
+        Assert.Equal(text, _fixture.Files.ReadAllText(kept));
+        Assert.True(_fixture.Handler().Load()!.hiddenObjectsFound["a"]);
+        Assert.Null(handler.LastSaveFailure);
+    }
+
+    [Fact]
+    public void ASaveOfAnEarlierVersionLackingMembersLoadsWithStartValuesAndNoComplaint()
+    {
+        var handler = _fixture.Handler();
+        _fixture.Files.WriteAllText(handler.SavePath, """{"lastLevelIndex": 4, "hiddenObjectsFound": {"keys": ["a"], "values": [true]}}""");
+
+        var data = handler.Load()!;
+
+        Assert.Equal((4, true, true), (data.lastLevelIndex, data.isFullScreen, data.hiddenObjectsFound["a"]));
+        Assert.Empty(data.secureObjects);
+        Assert.Empty(_fixture.LogLines);
+    }
+
+    [Fact]
+    public void TheSameFolderSpelledAnotherWayHasTheSameKeyAndTheFullPathKeepsItsKey()
+    {
+        var relative = Path.GetRelativePath(Environment.CurrentDirectory, _fixture.Folder);
+        string[] spellings = [_fixture.Folder, relative, Path.Join(".", relative), _fixture.Folder + "/", Path.Join(_fixture.Folder, "x", "..")];
+
+        var paths = spellings.Select(s => new FileDataHandler(_fixture.Files, _fixture.Log, s, "data.game", false).SavePath).Distinct();
+
+        Assert.Equal([Path.Combine(_fixture.Folder, "data.game")], paths);
+    }
+
     [Fact]
     public void AFailedSaveIsLoggedAndTheStoredRecordKeepsItsText()
     {
@@ -57,12 +112,18 @@ public sealed partial class FileDataHandlerTests : IDisposable
         var first = new GameData { languageIndex = 1 };
         handler.Save(first);
 
-        Directory.CreateDirectory(_fixture.StorePath + ".tmp");
+        // A file where the data folder was makes the write fail even for root.
+        var moved = _fixture.Folder + ".moved";
+        Directory.Move(_fixture.Folder, moved);
+        File.WriteAllText(_fixture.Folder, "in the way");
         handler.Save(new GameData { languageIndex = 2 });
 
         var error = Assert.Single(_fixture.LogLines);
         Assert.StartsWith("error: Error occured when trying to save data to file" + handler.SavePath + "\n", error, StringComparison.Ordinal);
         Assert.Contains(_fixture.StorePath, error, StringComparison.Ordinal);
+        Assert.NotNull(handler.LastSaveFailure);
+        File.Delete(_fixture.Folder);
+        Directory.Move(moved, _fixture.Folder);
         _fixture.Reopen();
         Assert.Equal(1, _fixture.Handler().Load()!.languageIndex);
     }

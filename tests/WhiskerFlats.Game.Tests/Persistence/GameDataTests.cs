@@ -86,7 +86,11 @@ public sealed class GameDataTests : IDisposable
         Assert.Equal(0.75f, loaded.musicVolume);
         Assert.Equal(1, loaded.lastLevelIndex);
         Assert.Equal(expectedKeys, string.Join(",", loaded.hiddenObjectsFound.Keys));
-        Assert.Equal(expectedLine is null ? [] : [expectedLine], _fixture.LogLines);
+        const string Kept = "has parts that could not be read";
+        Assert.Equal(expectedLine is null ? [] : [expectedLine], _fixture.LogLines.Where(l => !l.Contains(Kept, StringComparison.Ordinal)));
+
+        // Whatever the next save would drop is kept aside first.
+        Assert.Equal(storedDictionary != "null", _fixture.LogLines.Any(l => l.Contains(Kept, StringComparison.Ordinal)));
         Assert.All(Dictionaries(loaded), d => Assert.NotNull(d));
     }
 

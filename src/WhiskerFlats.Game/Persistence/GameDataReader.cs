@@ -1,0 +1,97 @@
+using System.Reflection;
+using System.Text.Json;
+using WhiskerFlats.Engine.Logging;
+
+namespace WhiskerFlats.Game.Persistence;
+
+/// <summary>
+/// Reads the saved record member by member, so one damaged member costs only itself: a member
+/// the record lacks keeps its start value (an older save), and one that cannot be read, an
+/// unknown one or a number beyond the float range is left out and named in the faults.
+/// </summary>
+internal static class GameDataReader
+{
+    private static readonly Dictionary<string, FieldInfo> Members = MembersByName();
+
+    /// <summary>The record; throws <see cref="JsonException"/> when the text is not a JSON object at all.</summary>
+    public static GameData Read(string text, JsonSerializerOptions options, RecordFaults faults)
+    {
+        using var document = JsonDocument.Parse(text);
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            throw new JsonException($"The stored record is {document.RootElement.ValueKind}, not an object.");
+        }
+
+        var data = new GameData();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var member in document.RootElement.EnumerateObject())
+        {
+            var name = LogText.Cut(member.Name);
+            if (!Members.TryGetValue(member.Name, out var field))
+            {
+                faults.Add($"unknown member \"{name}\"");
+                continue;
+            }
+
+            if (!seen.Add(member.Name))
+            {
+                faults.Add($"member \"{name}\" appears twice");
+                continue;
+            }
+
+            ReadMember(data, field, member.Value, options, faults);
+        }
+
+        return data;
+    }
+
+    private static void ReadMember(GameData data, FieldInfo field, JsonElement value, JsonSerializerOptions options, RecordFaults faults)
+    {
+        var before = faults.Count;
+        object? read;
+        try
+        {
+            read = value.Deserialize(field.FieldType, options);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or NotSupportedException)
+        {
+            faults.Add($"{field.Name}: {LogText.Cut(FirstSentence(e.Message))}");
+            return;
+        }
+
+        if (read is float number && !float.IsFinite(number))
+        {
+            faults.Add($"{field.Name}: {LogText.Cut(value.GetRawText())} is beyond the float range");
+            return;
+        }
+
+        if (read is null)
+        {
+            faults.Add($"{field.Name}: null");
+            return;
+        }
+
+        field.SetValue(data, read);
+        for (var i = before; i < faults.Count; i++)
+        {
+            faults.Prefix(i, field.Name);
+        }
+    }
+
+    private static string FirstSentence(string message)
+    {
+        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut] : message;
+    }
+
+    private static Dictionary<string, FieldInfo> MembersByName()
+    {
+        var members = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
+        foreach (var field in typeof(GameData).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            members[field.Name] = field;
+        }
+
+        return members;
+    }
+}
