@@ -39,6 +39,8 @@ internal static class GameLauncher
 
         try
         {
+            // One folder has one save, however it was spelled.
+            options = options with { DataDirectory = Path.GetFullPath(options.DataDirectory) };
             Directory.CreateDirectory(options.DataDirectory);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -67,7 +69,7 @@ internal static class GameLauncher
         }
 
         // The log file outlives the host: quitting saves the record, and that save may log.
-        using var fileLog = new FileLogSink(options.DataDirectory, DateTime.UtcNow);
+        using var fileLog = new FileLogSink(options.DataDirectory, DateTime.UtcNow, error);
         using (host)
         {
             host.World.Log.AddSink(new TextWriterLogSink(error));

@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
@@ -8,17 +10,32 @@ namespace WhiskerFlats.Engine.Audio.Synthesis;
 /// <summary>
 /// Rendered clips on disk, keyed by a hash of the recipe text and the synthesiser version, so
 /// an edited recipe or a changed synthesiser renders afresh. A damaged entry is rendered again.
+/// The cache is never required: a clip it cannot hold (over <see cref="MaxBytes"/>, a disk
+/// running low, any write fault) is simply synthesised again next time.
 /// </summary>
 public sealed class ClipCache
 {
     // Raise whenever the synthesiser's output changes for the same recipe text.
     public const int SynthesizerVersion = 1;
 
+    /// <summary>The most the cache folder holds; the shipped sounds take about a third of it.</summary>
+    public const long MaxBytes = 256L * 1024 * 1024;
+
+    /// <summary>Room a clip must leave free on the disk, so saves and logs still fit.</summary>
+    public const long KeepFreeBytes = 64L * 1024 * 1024;
+
     private const string Suffix = ".clip";
+    private const string TemporarySuffix = ".tmp";
 
     private static readonly byte[] Magic = "WFCLIP01"u8.ToArray();
 
-    public ClipCache(string directory) => Directory = directory;
+    public ClipCache(string directory, long maxBytes = MaxBytes)
+    {
+        Directory = directory;
+        _maxBytes = maxBytes;
+    }
+
+    private readonly long _maxBytes;
 
     public string Directory { get; }
 
@@ -42,13 +59,12 @@ public sealed class ClipCache
         }
     }
 
-    /// <summary>Stores the clip through a temporary file, so a crash never leaves half an entry; false when the disk refused.</summary>
+    /// <summary>Stores the clip through a temporary file, so a crash never leaves half an entry; false when the disk refused or the cache is full.</summary>
     public bool TryStore(string key, float[] samples)
     {
         try
         {
-            Store(key, samples);
-            return true;
+            return Store(key, samples);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -56,7 +72,10 @@ public sealed class ClipCache
         }
     }
 
-    /// <summary>Deletes the entries of recipes that no longer exist or have changed; false when the disk refused.</summary>
+    /// <summary>
+    /// Deletes the entries of recipes that no longer exist or have changed, and the partial
+    /// files of runs that ended while writing; false when the disk refused.
+    /// </summary>
     public bool TryRemoveAllExcept(IReadOnlySet<string> keys)
     {
         try
@@ -111,23 +130,96 @@ public sealed class ClipCache
                 File.Delete(path);
             }
         }
+
+        foreach (var path in System.IO.Directory.GetFiles(Directory, "*" + Suffix + ".*" + TemporarySuffix))
+        {
+            if (!IsWrittenByARunningGame(path))
+            {
+                File.Delete(path);
+            }
+        }
     }
 
-    private void Store(string key, float[] samples)
+    // A partial file is named KEY.clip.PROCESS.THREAD.tmp: one whose process is gone is left over.
+    private static bool IsWrittenByARunningGame(string path)
     {
-        System.IO.Directory.CreateDirectory(Directory);
-        var path = PathOf(key);
-        var temporary = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write))
+        var parts = Path.GetFileName(path).Split('.');
+        if (parts.Length != 5 || !int.TryParse(parts[2], CultureInfo.InvariantCulture, out var processId))
         {
-            stream.Write(Magic);
-            Span<byte> count = stackalloc byte[8];
-            BinaryPrimitives.WriteInt64LittleEndian(count, samples.Length);
-            stream.Write(count);
-            stream.Write(MemoryMarshal.AsBytes(samples.AsSpan()));
+            return false;
         }
 
-        File.Move(temporary, path, overwrite: true);
+        if (processId == Environment.ProcessId)
+        {
+            return true;
+        }
+
+        try
+        {
+            using var process = Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private bool HasRoomFor(long bytes)
+    {
+        long used = 0;
+        foreach (var path in System.IO.Directory.EnumerateFiles(Directory))
+        {
+            used += new FileInfo(path).Length;
+        }
+
+        if (used + bytes > _maxBytes)
+        {
+            return false;
+        }
+
+        try
+        {
+            return new DriveInfo(Path.GetFullPath(Directory)).AvailableFreeSpace - bytes >= KeepFreeBytes;
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            // A disk that does not say how full it is gets the clip; a failed write is harmless too.
+            return true;
+        }
+    }
+
+    private bool Store(string key, float[] samples)
+    {
+        System.IO.Directory.CreateDirectory(Directory);
+        var bytes = Magic.Length + 8 + ((long)samples.Length * sizeof(float));
+        if (!HasRoomFor(bytes))
+        {
+            return false;
+        }
+
+        var path = PathOf(key);
+        var temporary = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}{TemporarySuffix}";
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write))
+            {
+                stream.Write(Magic);
+                Span<byte> count = stackalloc byte[8];
+                BinaryPrimitives.WriteInt64LittleEndian(count, samples.Length);
+                stream.Write(count);
+                stream.Write(MemoryMarshal.AsBytes(samples.AsSpan()));
+            }
+
+            File.Move(temporary, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Half a clip is only in the way: a full disk leaves nothing behind.
+            File.Delete(temporary);
+            throw;
+        }
     }
 
     private string PathOf(string key) => Path.Combine(Directory, key + Suffix);

@@ -67,6 +67,38 @@ public sealed class ClipCacheTests : IDisposable
     }
 
     [Fact]
+    public void Partial_files_of_ended_runs_are_removed_and_this_runs_are_left()
+    {
+        Directory.CreateDirectory(_directory);
+        var ended = Path.Join(_directory, $"{ClipCache.KeyOf(Beep)}.clip.999999999.1.tmp");
+        var ours = Path.Join(_directory, $"{ClipCache.KeyOf(Thud)}.clip.{Environment.ProcessId}.7.tmp");
+        File.WriteAllText(ended, "half");
+        File.WriteAllText(ours, "being written");
+
+        Loaded(Files(("sounds/beep.json", Beep)), new ClipCache(_directory));
+
+        Assert.False(File.Exists(ended));
+        Assert.True(File.Exists(ours));
+    }
+
+    [Fact]
+    public void A_full_cache_stores_nothing_more_and_the_clip_still_plays()
+    {
+        var files = Files(("sounds/beep.json", Beep), ("sounds/thud.json", Thud));
+        var cache = new ClipCache(_directory, maxBytes: 50_000);
+
+        var first = Loaded(files, cache);
+        var second = Loaded(files, cache);
+
+        Assert.Equal(1, second.FromCache);
+        Assert.Single(Directory.GetFiles(_directory));
+        Assert.InRange(new FileInfo(Directory.GetFiles(_directory)[0]).Length, 1, 50_000);
+        Assert.True(second.TryGet("thud", out var thud));
+        Assert.True(first.TryGet("thud", out var original));
+        Assert.Equal(original.Samples, thud.Samples);
+    }
+
+    [Fact]
     public void A_bad_recipe_fails_the_load_naming_its_file()
     {
         var files = Files(("sounds/beep.json", Beep), ("sounds/broken.json", """{ "layers": [ { "gain": -1 } ] }"""));
