@@ -5,6 +5,7 @@ using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Engine.Preferences;
 using WhiskerFlats.Game.Ads;
 using WhiskerFlats.Game.Audio;
+using WhiskerFlats.Game.Cats;
 using WhiskerFlats.Game.Input;
 using WhiskerFlats.Game.Platform;
 
@@ -29,6 +30,7 @@ public static class GameComposition
         GameAudio.Install(world, content);
         AnimationSystem.Install(world, content);
         MeshLibrary.Install(content);
+        CoatLibrary.Install(content);
         AdSetup.Install(world);
     }
 }

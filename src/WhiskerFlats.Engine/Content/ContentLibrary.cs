@@ -91,6 +91,11 @@ public sealed class ContentLibrary : IContentSource
         using (world.BeginConstruction())
         {
             root = _builder.BuildPrefab(file, world, parent, errors);
+            if (errors.Count > 0 && root is not null)
+            {
+                // A faulty prefab wakes nothing.
+                world.DiscardUnborn(root);
+            }
         }
 
         ThrowIfAny(errors);

@@ -9,14 +9,14 @@ namespace WhiskerFlats.Engine.Content;
 /// Builds object trees from parsed scene and prefab files. Objects and components come first,
 /// field values second, so references may point at objects later in the file.
 /// </summary>
-internal sealed class SceneBuilder(
+internal sealed partial class SceneBuilder(
     ComponentTypeRegistry types,
     FieldValueReader values,
     Func<string, ParsedFile?> findPrefab,
     IReadOnlyList<BuildListEntry> buildList)
 {
     private static readonly HashSet<string> ObjectKeys =
-        ["name", "tag", "layer", "active", "static", "position", "rotation", "scale", "components", "children", "prefab", "set"];
+        ["name", "tag", "layer", "active", "static", "position", "rotation", "scale", "components", "children", "prefab", "set", "remove"];
 
     public void BuildScene(ParsedFile file, World world, List<ContentError> errors)
     {
@@ -33,10 +33,18 @@ internal sealed class SceneBuilder(
         }
 
         ApplyFields(ctx);
+        RunChecks(ctx);
     }
 
     /// <summary>Builds a prefab's tree; paths inside a prefab start below its root.</summary>
-    public SceneObject? BuildPrefab(ParsedFile file, World world, Transform? parent, List<ContentError> errors, int depth = 0)
+    public SceneObject? BuildPrefab(ParsedFile file, World world, Transform? parent, List<ContentError> errors) =>
+        BuildPrefab(file, world, parent, errors, 0, null, string.Empty);
+
+    /// <summary>
+    /// Builds a prefab's tree. An instance inside another file hands its components' load checks
+    /// to that file, so they run once the instance's overrides are set.
+    /// </summary>
+    private SceneObject? BuildPrefab(ParsedFile file, World world, Transform? parent, List<ContentError> errors, int depth, LoadContext? outer, string instancePath)
     {
         var ctx = new LoadContext(file.Path, errors);
         if (depth > 16)
@@ -53,6 +61,18 @@ internal sealed class SceneBuilder(
 
         var obj = Create(root, world, parent, null, ctx, depth);
         ApplyFields(ctx);
+        if (outer is null)
+        {
+            RunChecks(ctx);
+        }
+        else
+        {
+            foreach (var check in ctx.Checks)
+            {
+                outer.DeferCheck(check with { ObjectPath = JoinPath(instancePath, check.ObjectPath) });
+            }
+        }
+
         return obj;
     }
 
@@ -80,12 +100,13 @@ internal sealed class SceneBuilder(
             }
         }
 
+        string? prefabName = null;
         SceneObject obj;
         if (json.TryGetProperty("prefab", out var prefabJson))
         {
-            var prefabName = prefabJson.ValueKind == JsonValueKind.String ? prefabJson.GetString()! : string.Empty;
+            prefabName = prefabJson.ValueKind == JsonValueKind.String ? prefabJson.GetString()! : string.Empty;
             var prefab = findPrefab(prefabName);
-            var built = prefab is null ? null : BuildPrefab(prefab, world, parent, ctx.Errors, depth + 1);
+            var built = prefab is null ? null : BuildPrefab(prefab, world, parent, ctx.Errors, depth + 1, ctx, path);
             if (built is null)
             {
                 if (prefab is null)
@@ -98,10 +119,18 @@ internal sealed class SceneBuilder(
 
             obj = built;
             obj.Name = name;
+            if (json.TryGetProperty("remove", out var removals))
+            {
+                RemoveChildren(removals, obj, path, prefabName, ctx);
+            }
         }
         else
         {
             obj = world.CreateObject(name, parent);
+            if (json.TryGetProperty("remove", out _))
+            {
+                ctx.Error(path, string.Empty, "remove", "only an instance of a prefab can remove children");
+            }
         }
 
         if (!ctx.Objects.TryAdd(path, obj))
@@ -109,7 +138,7 @@ internal sealed class SceneBuilder(
             ctx.Error(path, string.Empty, string.Empty, "duplicate object path: another object has the same name under the same parent");
         }
 
-        if (json.TryGetProperty("prefab", out _))
+        if (prefabName is not null)
         {
             IndexPrefabChildren(obj.Transform, path, ctx);
         }
@@ -122,26 +151,40 @@ internal sealed class SceneBuilder(
 
         if (json.TryGetProperty("set", out var overrides))
         {
-            ReadOverrides(overrides, obj, path, ctx);
+            if (prefabName is null)
+            {
+                ctx.Error(path, string.Empty, "set", "only an instance of a prefab takes overrides");
+            }
+            else
+            {
+                ReadOverrides(overrides, obj, path, prefabName, ctx, depth);
+            }
         }
 
         if (json.TryGetProperty("children", out var children))
         {
-            if (children.ValueKind != JsonValueKind.Array)
-            {
-                ctx.Error(path, string.Empty, "children", "expected an array of objects");
-            }
-            else
-            {
-                foreach (var child in children.EnumerateArray())
-                {
-                    Create(child, world, obj.Transform, path, ctx, depth);
-                }
-            }
+            CreateChildren(children, world, obj, path, ctx, depth);
         }
 
         return obj;
     }
+
+    private void CreateChildren(JsonElement children, World world, SceneObject parent, string path, LoadContext ctx, int depth)
+    {
+        if (children.ValueKind != JsonValueKind.Array)
+        {
+            ctx.Error(path, string.Empty, "children", "expected an array of objects");
+            return;
+        }
+
+        foreach (var child in children.EnumerateArray())
+        {
+            Create(child, world, parent.Transform, path, ctx, depth);
+        }
+    }
+
+    private static string JoinPath(string parent, string child) =>
+        parent.Length == 0 ? child : child.Length == 0 ? parent : parent + "/" + child;
 
     private static void IndexPrefabChildren(Transform root, string path, LoadContext ctx)
     {
@@ -154,7 +197,7 @@ internal sealed class SceneBuilder(
         }
     }
 
-    private void ReadObjectProperties(JsonElement json, SceneObject obj, string path, LoadContext ctx)
+    private void ReadObjectProperties(JsonElement json, SceneObject obj, string path, LoadContext ctx, string note = "")
     {
         foreach (var property in json.EnumerateObject())
         {
@@ -174,14 +217,14 @@ internal sealed class SceneBuilder(
                     obj.IsStatic = v.GetBoolean();
                     break;
                 case "position":
-                    if (ReadVector3(v, property.Name, path, ctx) is { } p)
+                    if (ReadVector3(v, property.Name, path, ctx, note) is { } p)
                     {
                         obj.Transform.LocalPosition = p;
                     }
 
                     break;
                 case "rotation":
-                    if (ReadVector3(v, property.Name, path, ctx) is { } r)
+                    if (ReadVector3(v, property.Name, path, ctx, note) is { } r)
                     {
                         obj.Transform.LocalEulerAngles = r;
                     }
@@ -192,7 +235,7 @@ internal sealed class SceneBuilder(
                     {
                         obj.Transform.LocalScale = new Vector3(v.GetSingle());
                     }
-                    else if (ReadVector3(v, property.Name, path, ctx) is { } s)
+                    else if (ReadVector3(v, property.Name, path, ctx, note) is { } s)
                     {
                         obj.Transform.LocalScale = s;
                     }
@@ -204,20 +247,20 @@ internal sealed class SceneBuilder(
                         "tag" => "expected a string",
                         "layer" => "expected a layer number from 0 to 31",
                         _ => "expected true or false",
-                    });
+                    } + note);
                     break;
             }
         }
     }
 
-    private Vector3? ReadVector3(JsonElement v, string field, string path, LoadContext ctx)
+    private Vector3? ReadVector3(JsonElement v, string field, string path, LoadContext ctx, string note)
     {
         if (values.TryRead(v, typeof(Vector3), ctx, out var value, out var error))
         {
             return (Vector3)value!;
         }
 
-        ctx.Error(path, string.Empty, field, error);
+        ctx.Error(path, string.Empty, field, error + note);
         return null;
     }
 
@@ -249,35 +292,6 @@ internal sealed class SceneBuilder(
         }
     }
 
-    private static void ReadOverrides(JsonElement overrides, SceneObject obj, string path, LoadContext ctx)
-    {
-        if (overrides.ValueKind != JsonValueKind.Object)
-        {
-            ctx.Error(path, string.Empty, "set", "expected {\"ComponentType\": {fields}}");
-            return;
-        }
-
-        foreach (var entry in overrides.EnumerateObject())
-        {
-            Component? target = null;
-            for (var i = 0; i < obj.ComponentCount && target is null; i++)
-            {
-                if (obj.GetComponentAt(i).GetType().Name == entry.Name)
-                {
-                    target = obj.GetComponentAt(i);
-                }
-            }
-
-            if (target is null)
-            {
-                ctx.Error(path, entry.Name, string.Empty, "the prefab has no such component to set");
-                continue;
-            }
-
-            ctx.Defer(new LoadContext.PendingFields(target, entry.Value, path));
-        }
-    }
-
     private void ApplyFields(LoadContext ctx)
     {
         foreach (var pending in ctx.Pending)
@@ -286,7 +300,7 @@ internal sealed class SceneBuilder(
             var typeName = component.GetType().Name;
             if (pending.Json.ValueKind != JsonValueKind.Object)
             {
-                ctx.Error(pending.ObjectPath, typeName, string.Empty, "expected an object of fields");
+                ctx.Error(pending.ObjectPath, typeName, string.Empty, "expected an object of fields" + pending.Note);
                 continue;
             }
 
@@ -305,7 +319,7 @@ internal sealed class SceneBuilder(
                     }
                     else
                     {
-                        ctx.Error(pending.ObjectPath, typeName, "enabled", "expected true or false");
+                        ctx.Error(pending.ObjectPath, typeName, "enabled", "expected true or false" + pending.Note);
                     }
 
                     continue;
@@ -314,29 +328,29 @@ internal sealed class SceneBuilder(
                 var field = SceneFields.Find(component.GetType(), property.Name);
                 if (field is null)
                 {
-                    ctx.Error(pending.ObjectPath, typeName, property.Name, $"unknown field: {typeName} has no settable field '{property.Name}'");
+                    ctx.Error(pending.ObjectPath, typeName, property.Name, $"unknown field: {typeName} has no settable field '{property.Name}'{pending.Note}");
                     continue;
                 }
 
                 if (!values.TryRead(property.Value, field.FieldType, ctx, out var value, out var error))
                 {
-                    ctx.Error(pending.ObjectPath, typeName, property.Name, error);
+                    ctx.Error(pending.ObjectPath, typeName, property.Name, error + pending.Note);
                     continue;
                 }
 
                 field.SetValue(component, value);
             }
-        }
 
-        CheckLoaded(ctx);
+            ctx.DeferCheck(new LoadContext.PendingCheck(component, pending.ObjectPath));
+        }
     }
 
-    private void CheckLoaded(LoadContext ctx)
+    private void RunChecks(LoadContext ctx)
     {
         var checkedOnce = new HashSet<Component>();
-        foreach (var pending in ctx.Pending)
+        foreach (var pending in ctx.Checks)
         {
-            if (pending.Component is ILoadChecked check && checkedOnce.Add(pending.Component))
+            if (pending.Component is ILoadChecked check && pending.Component.IsAlive && checkedOnce.Add(pending.Component))
             {
                 check.CheckLoaded(new LoadFaults(ctx, pending.ObjectPath, pending.Component.GetType().Name, buildList));
             }

@@ -280,6 +280,12 @@ internal sealed class Lifecycle(World world)
         _needsCompaction = true;
     }
 
+    public void DiscardUnborn(SceneObject root)
+    {
+        DestroyNow(root);
+        Compact();
+    }
+
     /// <summary>Destroys every root object that is not kept across scene loads.</summary>
     public void DestroySceneObjects() => DestroyRoots(includeKept: false);
 

@@ -90,6 +90,9 @@ public sealed class World
 
     public void Destroy(Component component) => Lifecycle.Destroy(component);
 
+    /// <summary>Drops an object still being built, before any hook of it ran: a prefab instance leaving out a child.</summary>
+    internal void DiscardUnborn(SceneObject obj) => Lifecycle.DiscardUnborn(obj);
+
     /// <summary>The object's root stays when scenes change.</summary>
     public void KeepAcrossLoads(SceneObject obj)
     {

@@ -1,3 +1,4 @@
+using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
 
 namespace WhiskerFlats.Engine.Scenes;
@@ -125,7 +126,16 @@ public sealed class SceneManager
         ActiveScene = new Scene(entry.Name, entry.Path, entry.BuildIndex);
         using (_world.Lifecycle.BeginConstruction())
         {
-            Content.BuildScene(entry, _world);
+            try
+            {
+                Content.BuildScene(entry, _world);
+            }
+            catch (ContentException)
+            {
+                // A faulty file wakes nothing: its objects go before the batch ends.
+                _world.Lifecycle.DestroySceneObjects();
+                throw;
+            }
         }
 
         SceneLoaded?.Invoke(ActiveScene);

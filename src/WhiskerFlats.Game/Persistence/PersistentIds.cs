@@ -72,6 +72,55 @@ public static class PersistentIds
         return errors;
     }
 
+    /// <summary>
+    /// For each prefab, the persistent components it leaves without an id, which each instance
+    /// must set; a prefab that fails to build has none here (the content check reports it).
+    /// </summary>
+    public static Dictionary<string, IReadOnlyList<PrefabIdSlot>> EmptyIdsOfPrefabs(ContentLibrary library, Func<World> makeWorld)
+    {
+        ArgumentNullException.ThrowIfNull(library);
+        ArgumentNullException.ThrowIfNull(makeWorld);
+        var result = new Dictionary<string, IReadOnlyList<PrefabIdSlot>>(StringComparer.Ordinal);
+        foreach (var name in library.PrefabNames)
+        {
+            var world = makeWorld();
+            world.BeginConstruction();
+            SceneObject root;
+            try
+            {
+                root = library.InstantiatePrefab(name, world, null);
+            }
+            catch (ContentException)
+            {
+                continue;
+            }
+
+            var slots = new List<PrefabIdSlot>();
+            CollectEmpty(root, string.Empty, slots);
+            result[name] = slots;
+        }
+
+        return result;
+    }
+
+    private static void CollectEmpty(SceneObject obj, string path, List<PrefabIdSlot> slots)
+    {
+        for (var i = 0; i < obj.ComponentCount; i++)
+        {
+            var component = obj.GetComponentAt(i);
+            if (IdField(component.GetType()) is { } field && string.IsNullOrEmpty((string?)field.GetValue(component)))
+            {
+                slots.Add(new PrefabIdSlot(path, component.GetType().Name));
+            }
+        }
+
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            var child = obj.Transform.GetChild(i).SceneObject;
+            CollectEmpty(child, path.Length == 0 ? child.Name : path + "/" + child.Name, slots);
+        }
+    }
+
     private static string PathOf(SceneObject obj)
     {
         var path = obj.Name;

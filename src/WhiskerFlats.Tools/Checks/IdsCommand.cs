@@ -28,9 +28,10 @@ internal static class IdsCommand
         var faults = 0;
         if (fill)
         {
+            var prefabIds = PrefabIds(files, types);
             foreach (var scene in files.List(string.Empty, SceneSuffix))
             {
-                faults += FillFile(Path.Join(files.Root, scene), scene, types, output, error);
+                faults += FillFile(Path.Join(files.Root, scene), scene, types, prefabIds, output, error);
             }
         }
 
@@ -38,12 +39,7 @@ internal static class IdsCommand
         try
         {
             var library = new ContentLibrary(files, types);
-            errors = PersistentIds.Check(library, () =>
-            {
-                var world = new World();
-                GameComposition.Configure(world, library);
-                return world;
-            });
+            errors = PersistentIds.Check(library, () => MakeWorld(library));
         }
         catch (ContentException e)
         {
@@ -66,14 +62,36 @@ internal static class IdsCommand
         return 0;
     }
 
-    private static int FillFile(string fullPath, string scene, ComponentTypeRegistry types, TextWriter output, TextWriter error)
+    /// <summary>What each prefab leaves for its instances to fill; none when the content does not load (the check reports why).</summary>
+    private static Func<string, IReadOnlyList<PrefabIdSlot>> PrefabIds(DirectoryContentFiles files, ComponentTypeRegistry types)
+    {
+        try
+        {
+            var library = new ContentLibrary(files, types);
+            var slots = PersistentIds.EmptyIdsOfPrefabs(library, () => MakeWorld(library));
+            return name => slots.GetValueOrDefault(name) ?? [];
+        }
+        catch (ContentException)
+        {
+            return _ => [];
+        }
+    }
+
+    private static World MakeWorld(ContentLibrary library)
+    {
+        var world = new World();
+        GameComposition.Configure(world, library);
+        return world;
+    }
+
+    private static int FillFile(string fullPath, string scene, ComponentTypeRegistry types, Func<string, IReadOnlyList<PrefabIdSlot>> prefabIds, TextWriter output, TextWriter error)
     {
         var before = File.ReadAllBytes(fullPath);
         byte[] after;
         int filled;
         try
         {
-            after = SceneIdFiller.Fill(before, types, GuidText.New, out filled);
+            after = SceneIdFiller.Fill(before, types, GuidText.New, out filled, prefabIds);
         }
         catch (JsonException e)
         {

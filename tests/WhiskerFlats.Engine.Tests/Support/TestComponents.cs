@@ -1,3 +1,4 @@
+using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Timing;
 
@@ -120,4 +121,12 @@ public sealed class SceneSwitcher : Component
 public sealed class Faulty : Component
 {
     protected internal override void Update() => throw new InvalidOperationException("boom");
+}
+
+/// <summary>Fails its load check while its target is unset, as props that need a scene's reference do.</summary>
+public sealed class NeedsTarget : Component, ILoadChecked
+{
+    public SceneObject? target;
+
+    public void CheckLoaded(LoadFaults faults) => faults.AddIfMissing(target, nameof(target), "needs a target");
 }

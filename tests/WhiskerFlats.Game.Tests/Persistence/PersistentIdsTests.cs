@@ -54,6 +54,48 @@ public sealed class PersistentIdsTests
         Assert.Equal(0, again);
     }
 
+    public static TheoryData<string, string> InstancesOfPrefabsWithEmptyIds() => new()
+    {
+        { """{ "name": "A", "prefab": "Cat" }""", """{ "name": "A", "prefab": "Cat", "set": { "FoundFlag": { "id": "id-1" }, "Model/Toy": { "FoundFlag": { "id": "id-2" } } } }""" },
+        { """{ "name": "A", "prefab": "Cat", "set": {} }""", """{ "name": "A", "prefab": "Cat", "set": { "FoundFlag": { "id": "id-1" }, "Model/Toy": { "FoundFlag": { "id": "id-2" } } } }""" },
+        { """{ "set": { "FoundFlag": { "found": true } }, "name": "A", "prefab": "Cat" }""", """{ "set": { "Model/Toy": { "FoundFlag": { "id": "id-2" } }, "FoundFlag": { "id": "id-1", "found": true } }, "name": "A", "prefab": "Cat" }""" },
+        { """{ "name": "A", "prefab": "Cat", "set": { "FoundFlag": { "id": "kept" }, "Model/Toy": { "position": [0, 1, 0] } } }""", """{ "name": "A", "prefab": "Cat", "set": { "FoundFlag": { "id": "kept" }, "Model/Toy": { "FoundFlag": { "id": "id-1" }, "position": [0, 1, 0] } } }""" },
+        { """{ "name": "A", "prefab": "Cat", "set": { "Model/Toy": { "FoundFlag": { "id": "" } }, "FoundFlag": { "id": "kept" } } }""", """{ "name": "A", "prefab": "Cat", "set": { "Model/Toy": { "FoundFlag": { "id": "id-1" } }, "FoundFlag": { "id": "kept" } } }""" },
+        { """{ "name": "A", "prefab": "Lamp" }""", """{ "name": "A", "prefab": "Lamp" }""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(InstancesOfPrefabsWithEmptyIds))]
+    public void FillingGivesAnInstanceTheIdsItsPrefabLeavesEmpty(string instance, string expected)
+    {
+        PrefabIdSlot[] cat = [new(string.Empty, "FoundFlag"), new("Model/Toy", "FoundFlag")];
+        var n = 0;
+        var scene = $$"""{ "objects": [ {{instance}} ] }""";
+
+        var filled = Encoding.UTF8.GetString(SceneIdFiller.Fill(Encoding.UTF8.GetBytes(scene), Types, () => $"id-{++n}", out _, name => name == "Cat" ? cat : []));
+
+        Assert.Equal($$"""{ "objects": [ {{expected}} ] }""", filled);
+    }
+
+    [Fact]
+    public void AnInstanceFilledFromItsPrefabLoadsWithItsOwnIds()
+    {
+        var files = InlineContent.Scenes(("One", PersistenceHost.Scene("""{ "name": "Cat 1", "prefab": "Kitty" }""", """{ "name": "Cat 2", "prefab": "Kitty" }""")));
+        files.Add("prefabs/Kitty.prefab.json", """{ "root": { "name": "Kitty", "components": [ { "type": "FoundFlag", "id": "" } ], "children": [ { "name": "Kept", "components": [ { "type": "FoundFlag", "id": "k" } ] } ] } }""");
+        var library = new ContentLibrary(files, Types);
+        var slots = PersistentIds.EmptyIdsOfPrefabs(library, () => new World());
+        Assert.Equal([new PrefabIdSlot(string.Empty, "FoundFlag")], slots["Kitty"]);
+
+        var n = 0;
+        var scene = files.ReadText("scenes/One.scene.json");
+        files.Add("scenes/One.scene.json", Encoding.UTF8.GetString(SceneIdFiller.Fill(Encoding.UTF8.GetBytes(scene), Types, () => $"id-{++n}", out var filled, name => slots[name])));
+
+        Assert.Equal(2, filled);
+        Assert.Equal(
+            ["scenes/One.scene.json: object 'Cat 2/Kept': component FoundFlag: field 'id': id 'k' is already used by object 'Cat 1/Kept' in scenes/One.scene.json; all levels share one saved record"],
+            PersistentIds.Check(new ContentLibrary(files, Types), () => new World()).Select(e => e.ToString()));
+    }
+
     [Fact]
     public void FillingKeepsAByteOrderMarkAndRefusesMalformedJson()
     {
