@@ -1,6 +1,7 @@
 using WhiskerFlats.Engine.Animation;
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Localization;
 using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Engine.Preferences;
 using WhiskerFlats.Game.Ads;
@@ -24,6 +25,7 @@ public static class GameComposition
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(content);
+        LocalizationService.Install(world, content.Files);
         GameInput.Install(world);
         world.Scenes.BeforeFirstScene(PreferenceStore.RegisterIn);
         world.Scenes.BeforeFirstScene(StorefrontManager.InitOnPlayMode);

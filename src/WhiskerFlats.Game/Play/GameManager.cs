@@ -170,8 +170,13 @@ public sealed class GameManager : Component, IDataPersistence
     {
     }
 
-    public void LoadData(GameData data) =>
+    public void LoadData(GameData data)
+    {
         specialObjectFound = data.specialObjectsFoundPerLevel.TryGetValue(currentApartment, out var found) ? found : 0;
+
+        // A level started straight from the command line shows the chosen language too.
+        GameLanguage.Apply(World, data.languageIndex);
+    }
 
     public void SaveData(ref GameData data) => data.specialObjectsFoundPerLevel[currentApartment] = specialObjectFound;
 

@@ -11,15 +11,10 @@ namespace WhiskerFlats.Game.Screens;
 /// <summary>
 /// The settings panel of the main menu: music and sound volumes in decibels on the mixer's
 /// exposed levels, a language selector and a full-screen toggle. The values live in the saved
-/// record. The selector starts on its fourth name and every step applies Chinese, whichever name
-/// it shows.
+/// record. The selector applies the language it shows and starts where the record left it.
 /// </summary>
 public sealed class SettingsManager : Component, IDataPersistence, ILoadChecked
 {
-    public const string AppliedLanguage = "Chinese";
-
-    private const int StartLanguageIndex = 3;
-
     public string[] languages = [];
 
     public Text? _languageText;
@@ -63,6 +58,7 @@ public sealed class SettingsManager : Component, IDataPersistence, ILoadChecked
 
     public void LoadData(GameData data)
     {
+        currentLanguageIndex = GameLanguage.Position(World, data.languageIndex);
         musicVolume = data.musicVolume;
         soundVolume = data.soundVolume;
         _isFullScreen = data.isFullScreen;
@@ -71,6 +67,7 @@ public sealed class SettingsManager : Component, IDataPersistence, ILoadChecked
 
     public void SaveData(ref GameData data)
     {
+        data.languageIndex = currentLanguageIndex;
         data.musicVolume = musicVolume;
         data.soundVolume = soundVolume;
         data.isFullScreen = _isFullScreen;
@@ -96,9 +93,10 @@ public sealed class SettingsManager : Component, IDataPersistence, ILoadChecked
 
     public void CheckLoaded(LoadFaults faults)
     {
-        if (languages.Length <= StartLanguageIndex)
+        var tables = LocalizationService.For(World).Languages;
+        if (!languages.SequenceEqual(tables))
         {
-            faults.Add(nameof(languages), $"expected at least {StartLanguageIndex + 1} language names; the selector starts at index {StartLanguageIndex}");
+            faults.Add(nameof(languages), $"expected the languages of the localization tables in their order: {string.Join(", ", tables)}");
         }
 
         faults.AddIfMissing(_languageText, nameof(_languageText), "expected the label that shows the language name");
@@ -119,7 +117,7 @@ public sealed class SettingsManager : Component, IDataPersistence, ILoadChecked
 
     protected override void Start()
     {
-        currentLanguageIndex = VerifySystemLanguage();
+        SetLanguage(currentLanguageIndex);
         UpdateLanguageText();
         nextButton!.onClick.AddListener(_next);
         prevButton!.onClick.AddListener(_previous);
@@ -135,8 +133,6 @@ public sealed class SettingsManager : Component, IDataPersistence, ILoadChecked
         nextButton?.onClick.RemoveListener(_next);
         prevButton?.onClick.RemoveListener(_previous);
     }
-
-    private static int VerifySystemLanguage() => StartLanguageIndex;
 
     private void NextLanguage()
     {
@@ -162,7 +158,7 @@ public sealed class SettingsManager : Component, IDataPersistence, ILoadChecked
         UpdateLanguageText();
     }
 
-    private void SetLanguage(int index) => LocalizationService.For(World).SetCurrentLanguage(AppliedLanguage);
+    private void SetLanguage(int index) => LocalizationService.For(World).SetCurrentLanguage(languages[index]);
 
     private void UpdateLanguageText() => _languageText!.text = languages[currentLanguageIndex];
 

@@ -103,4 +103,18 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("component Nada", error, StringComparison.Ordinal);
         Assert.Contains("check-content: 2 fault(s) found", error, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void CheckContentNamesATextOneLanguageLacks()
+    {
+        var content = Path.Combine(_dataDir, "shipped");
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content);
+        var french = Path.Combine(content, "localization", "fr.json");
+        File.WriteAllText(french, File.ReadAllText(french).Replace("\"menu.play\": \"Jouer\",", string.Empty, StringComparison.Ordinal));
+
+        var (code, _, error) = Run("check-content", "--content", content);
+
+        Assert.Equal(1, code);
+        Assert.Contains("localization/fr.json: field 'texts.menu.play': missing", error, StringComparison.Ordinal);
+    }
 }

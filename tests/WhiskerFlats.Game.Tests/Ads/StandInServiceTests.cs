@@ -3,6 +3,7 @@ using WhiskerFlats.Engine.Input;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Ads;
 using WhiskerFlats.Game.Ads.StandIn;
+using WhiskerFlats.Game.Screens;
 
 namespace WhiskerFlats.Game.Tests.Ads;
 
@@ -93,10 +94,16 @@ public sealed class StandInServiceTests
         host.Step();
         input.Mouse.SetButton(MouseButton.Left, false);
         host.Step();
+
+        // The lost hint is said in a toast that fades in, stays and goes by itself.
+        var toast = Toast.Instance!;
+        host.StepSeconds(Toast.FadeSeconds);
+        Assert.Equal(("toast.no-hint", "No hint this time", 1f), (toast.Showing, toast.message!.SceneObject.GetComponent<Text>()!.text, toast.group!.alpha));
         host.StepSeconds(6f);
 
         Assert.Equal(0, hints);
         Assert.True(host.Log.Contains("Ad: rewarded video closed"));
+        Assert.Equal((null, 0f), (toast.Showing, toast.group.alpha));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Hosting;
+using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Persistence;
 
@@ -17,7 +18,7 @@ internal static class PersistenceHost
 
     public static GameHost Create(string dataDirectory, params (string Name, string Json)[] scenes) => new(new GameHostOptions
     {
-        Content = InlineContent.Scenes(scenes),
+        Content = GameHosts.WithShippedTables(InlineContent.Scenes(scenes)),
         ComponentTypes = ComponentTypeRegistry.FromAssemblies(typeof(World).Assembly, typeof(GameComposition).Assembly, typeof(PersistenceHost).Assembly),
         DataDirectory = dataDirectory,
         Configure = GameComposition.Configure,

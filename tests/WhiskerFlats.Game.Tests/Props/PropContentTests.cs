@@ -1,4 +1,5 @@
 using WhiskerFlats.Engine.Content;
+using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Props;
 
@@ -31,7 +32,7 @@ public sealed class PropContentTests
 
     private static void AssertCheckFinds(string hallScene, string message)
     {
-        var library = new ContentLibrary(HallRooms.Files(hallScene), GameComposition.ComponentTypes());
+        var library = new ContentLibrary(GameHosts.WithShippedTables(HallRooms.Files(hallScene)), GameComposition.ComponentTypes());
 
         var errors = library.Check(() =>
         {

@@ -93,7 +93,7 @@ public sealed class SecureObjectKeypadTests
             files.Add("prefabs/Keypad Panel.prefab.json", GameHosts.ShippedText("prefabs/Keypad Panel.prefab.json"));
         }
 
-        var library = new ContentLibrary(files, GameComposition.ComponentTypes());
+        var library = new ContentLibrary(GameHosts.WithShippedTables(files), GameComposition.ComponentTypes());
         var errors = library.Check(() =>
         {
             var world = new Engine.Core.World();

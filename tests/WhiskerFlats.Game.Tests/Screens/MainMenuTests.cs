@@ -159,33 +159,34 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
-    public void TheLanguageSelectorCyclesItsNamesFromTheFourthAndEveryStepAppliesChinese()
+    public void TheLanguageSelectorAppliesTheLanguageItShowsAndTheRecordKeepsItsPosition()
     {
-        using var host = ScreenHost.Shipped(_data);
-        var name = host.Find(Settings + "/Language/Selector/Name").GetComponent<Text>()!;
-        var play = host.Find(Menu + "/Main Panel/Play Button/Text").GetComponent<Text>()!;
-        OpenSettings(host);
-        Assert.Equal(("English", "Play"), (name.text, play.text));
-        Assert.Equal(LocalizationService.DefaultLanguage, LocalizationService.For(host.World).CurrentLanguage);
-
-        var seen = new List<string>();
-        foreach (var step in new[] { "Next", "Next", "Previous", "Previous", "Previous", "Previous", "Previous" })
+        using (var host = ScreenHost.Shipped(_data))
         {
-            host.ClickWidget(Settings + "/Language/Selector/" + step);
-            seen.Add(name.text);
+            var name = host.Find(Settings + "/Language/Selector/Name").GetComponent<Text>()!;
+            var play = host.Find(Menu + "/Main Panel/Play Button/Text").GetComponent<Text>()!;
+            OpenSettings(host);
+            Assert.Equal(("English", "Play"), (name.text, play.text));
+
+            var seen = new List<(string, string)>();
+            foreach (var step in new[] { "Next", "Next", "Previous", "Previous", "Previous", "Previous" })
+            {
+                host.ClickWidget(Settings + "/Language/Selector/" + step);
+                seen.Add((name.text, LocalizationService.For(host.World).CurrentLanguage));
+            }
+
+            Assert.Equal([("Deutsch", "Deutsch"), ("Español", "Español"), ("Deutsch", "Deutsch"), ("English", "English"), ("中文", "中文"), ("Français", "Français")], seen);
+            host.ClickWidget(Settings + "/Language/Selector/Next");
+            Assert.Equal("设置", host.Find(Settings + "/Title").GetComponent<Text>()!.text);
+            host.ClickWidget(Settings + "/Back Button");
+            Assert.Equal("开始游戏", play.text);
         }
 
-        Assert.Equal(["Français", "Deutsch", "Français", "English", "中文", "Español", "Deutsch"], seen);
-        Assert.Equal(SettingsManager.AppliedLanguage, LocalizationService.For(host.World).CurrentLanguage);
-        Assert.Equal("设置", host.Find(Settings + "/Title").GetComponent<Text>()!.text);
-        host.ClickWidget(Settings + "/Back Button");
-        Assert.Equal("开始游戏", play.text);
-
-        // A new visit starts the selector on its fourth name again; the language stays.
-        host.LoadScene("Main Menu");
-        host.Step();
-        Assert.Equal("English", host.Find(Settings + "/Language/Selector/Name").GetComponent<Text>()!.text);
-        Assert.Equal("开始游戏", host.Find(Menu + "/Main Panel/Play Button/Text").GetComponent<Text>()!.text);
+        // A restart reads the position back from the record and starts in that language.
+        using var restarted = ScreenHost.Shipped(_data);
+        Assert.Equal(4, DataPersistenceManager.Instance!.GameData!.languageIndex);
+        Assert.Equal("中文", restarted.Find(Settings + "/Language/Selector/Name").GetComponent<Text>()!.text);
+        Assert.Equal("开始游戏", restarted.Find(Menu + "/Main Panel/Play Button/Text").GetComponent<Text>()!.text);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Hosting;
+using WhiskerFlats.Engine.Localization;
 
 namespace WhiskerFlats.Game.Tests.Support;
 
@@ -15,7 +16,7 @@ internal static class GameHosts
 
     public static GameHost Create(IContentFiles content, string? dataDirectory = null) => new(new GameHostOptions
     {
-        Content = content,
+        Content = WithShippedTables(content),
         ComponentTypes = GameComposition.ComponentTypes(),
         DataDirectory = dataDirectory,
         Configure = GameComposition.Configure,
@@ -25,6 +26,17 @@ internal static class GameHosts
 
     /// <summary>A shipped content file, such as an animation controller or a prefab, to add to inline content.</summary>
     public static string ShippedText(string file) => File.ReadAllText(Path.Combine(ShippedFolder, file));
+
+    /// <summary>Inline content speaks the shipped languages unless it brings its own tables, since shipped prefabs name their keys.</summary>
+    public static IContentFiles WithShippedTables(IContentFiles content)
+    {
+        if (content is MemoryContentFiles files && !files.Exists(LocalizationTables.OrderFile))
+        {
+            CopyShipped(files, LocalizationTables.Folder, LocalizationTables.Suffix);
+        }
+
+        return content;
+    }
 
     /// <summary>Adds the shipped files of a content folder whose names end so.</summary>
     public static void CopyShipped(MemoryContentFiles files, string folder, string pattern)

@@ -1,6 +1,6 @@
-using System.Globalization;
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Localization;
 using WhiskerFlats.Engine.Widgets;
 
 namespace WhiskerFlats.Game.Ads.StandIn;
@@ -20,8 +20,8 @@ public sealed class AdOverlay : Component, ILoadChecked
 
     public Text? countdown;
 
-    /// <summary>Put before the whole seconds left, as in "Reward in 5".</summary>
-    public string countdownPrefix = string.Empty;
+    /// <summary>The localized countdown, whose {0} is the whole seconds left, as in "Reward in 5".</summary>
+    public string countdownKey = string.Empty;
 
     private string[] _labels = [];
     private int _shownSeconds = -1;
@@ -45,6 +45,11 @@ public sealed class AdOverlay : Component, ILoadChecked
         {
             faults.Add(nameof(countdown), "an advertisement needs its countdown text");
         }
+
+        if (!LocalizationService.For(World).HasKey(countdownKey))
+        {
+            faults.Add(nameof(countdownKey), $"no text with the key '{countdownKey}' in the localization tables");
+        }
     }
 
     /// <summary>The close control's action; a video closed before its end pays nothing.</summary>
@@ -60,10 +65,11 @@ public sealed class AdOverlay : Component, ILoadChecked
     internal void Begin(float seconds)
     {
         var whole = Math.Max((int)MathF.Ceiling(seconds), 0);
+        var localization = LocalizationService.For(World);
         _labels = new string[whole + 1];
         for (var i = 0; i <= whole; i++)
         {
-            _labels[i] = countdownPrefix + i.ToString(CultureInfo.InvariantCulture);
+            _labels[i] = localization.Format(countdownKey, i);
         }
 
         _shownSeconds = -1;

@@ -1,5 +1,6 @@
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Game.Screens;
 
 namespace WhiskerFlats.Game.Ads.StandIn;
 
@@ -14,6 +15,9 @@ public sealed class StandInAdService : IAdService, IFrameSystem
     public const string InterstitialPrefab = "Ad Interstitial";
     public const string TreasureBoxPrefab = "Ad Treasure Box";
     public const string RewardedVideoPrefab = "Ad Rewarded Video";
+
+    /// <summary>The toast a video closed before its reward leaves, since the hint it was for is lost.</summary>
+    public const string NoRewardToast = "toast.no-hint";
 
     // Frame times add up with rounding; this close to the end, the countdown has ended.
     private const float EndTolerance = 1e-4f;
@@ -97,6 +101,10 @@ public sealed class StandInAdService : IAdService, IFrameSystem
         {
             _logger.Log($"Ad: {Describe(kind)} closed");
             Hide();
+            if (kind == AdKind.RewardedVideo)
+            {
+                Toast.Show(_world, NoRewardToast);
+            }
         }
     }
 
