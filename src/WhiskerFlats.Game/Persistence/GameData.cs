@@ -58,7 +58,7 @@ public sealed class GameData
         soundVolume = 0;
         resolutionIndex = 0;
         levelBestTimes = [];
-        isFullScreen = true;
+        isFullScreen = false;
         hiddenObjectsFound = [];
         keysCollected = [];
         doorsLocked = [];

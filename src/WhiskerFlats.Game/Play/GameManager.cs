@@ -174,11 +174,15 @@ public sealed class GameManager : Component, IDataPersistence
     {
         specialObjectFound = data.specialObjectsFoundPerLevel.TryGetValue(currentApartment, out var found) ? found : 0;
 
-        // A level started straight from the command line shows the chosen language too.
-        GameLanguage.Apply(World, data.languageIndex);
+        // A level started straight from the command line honours the settings too.
+        PlayerSettings.Apply(World, data);
     }
 
-    public void SaveData(ref GameData data) => data.specialObjectsFoundPerLevel[currentApartment] = specialObjectFound;
+    public void SaveData(ref GameData data)
+    {
+        data.specialObjectsFoundPerLevel[currentApartment] = specialObjectFound;
+        PlayerSettings.Store(World, data);
+    }
 
     protected override void Awake()
     {

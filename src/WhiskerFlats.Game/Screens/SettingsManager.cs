@@ -11,7 +11,8 @@ namespace WhiskerFlats.Game.Screens;
 /// <summary>
 /// The settings panel of the main menu: music and sound volumes in decibels on the mixer's
 /// exposed levels, a language selector and a full-screen toggle. The values live in the saved
-/// record. The selector applies the language it shows and starts where the record left it.
+/// record. The selector applies the language it shows and starts where the record left it; the
+/// toggle switches full screen and always shows the window's real state.
 /// </summary>
 public sealed class SettingsManager : Component, IDataPersistence, ILoadChecked
 {
@@ -58,7 +59,8 @@ public sealed class SettingsManager : Component, IDataPersistence, ILoadChecked
 
     public void LoadData(GameData data)
     {
-        currentLanguageIndex = GameLanguage.Position(World, data.languageIndex);
+        currentLanguageIndex = PlayerSettings.LanguagePosition(World, data.languageIndex);
+        PlayerSettings.Apply(World, data);
         musicVolume = data.musicVolume;
         soundVolume = data.soundVolume;
         _isFullScreen = data.isFullScreen;
@@ -70,7 +72,7 @@ public sealed class SettingsManager : Component, IDataPersistence, ILoadChecked
         data.languageIndex = currentLanguageIndex;
         data.musicVolume = musicVolume;
         data.soundVolume = soundVolume;
-        data.isFullScreen = _isFullScreen;
+        PlayerSettings.Store(World, data);
         data.resolutionIndex = resolutionIndex;
     }
 
@@ -86,9 +88,10 @@ public sealed class SettingsManager : Component, IDataPersistence, ILoadChecked
         soundAudioMixer!.Mixer.SetFloat(AudioMixer.SoundVolumeParameter, soundVolume);
     }
 
-    /// <summary>The toggle shows the stored flag; the window's mode is changed by its own keys.</summary>
     public void SetFullScreen(bool isFullScreen)
     {
+        _isFullScreen = isFullScreen;
+        World.Screen.FullScreen = isFullScreen;
     }
 
     public void CheckLoaded(LoadFaults faults)
@@ -125,7 +128,17 @@ public sealed class SettingsManager : Component, IDataPersistence, ILoadChecked
         soundAudioMixer!.Mixer.SetFloat(AudioMixer.SoundVolumeParameter, soundVolume);
         musicSlider!.value = musicVolume;
         soundSlider!.value = soundVolume;
+        _isFullScreen = World.Screen.FullScreen;
         _fullScreenToggle!.isOn = _isFullScreen;
+    }
+
+    protected override void Update()
+    {
+        // F11 and Alt+Enter switch the window behind the panel's back: the toggle follows.
+        if (_fullScreenToggle!.isOn != World.Screen.FullScreen)
+        {
+            _fullScreenToggle.isOn = World.Screen.FullScreen;
+        }
     }
 
     protected override void OnDestroy()

@@ -28,7 +28,7 @@ public sealed class DataPersistenceManagerTests : IDisposable
         string[] expected = ["load a False", "load c False", "start a"];
         Assert.Equal(initializeDataIfNull ? expected : [NoData, .. expected], host.LinesFrom(0));
         var data = DataPersistenceManager.Instance!.GameData!;
-        Assert.Equal((1, true), (data.lastLevelIndex, data.isFullScreen));
+        Assert.Equal((1, false), (data.lastLevelIndex, data.isFullScreen));
         Assert.True(DataPersistenceManager.Instance.HasGameData());
     }
 

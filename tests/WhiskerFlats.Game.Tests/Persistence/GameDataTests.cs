@@ -35,11 +35,11 @@ public sealed class GameDataTests : IDisposable
         }
 
         Assert.Equal(8, members.Count(m => m.Value.ValueKind == JsonValueKind.Object));
-        Assert.Equal(JsonValueKind.True, document.RootElement.GetProperty("isFullScreen").ValueKind);
+        Assert.Equal(JsonValueKind.False, document.RootElement.GetProperty("isFullScreen").ValueKind);
 
         _fixture.Reopen();
         var loaded = _fixture.Handler().Load()!;
-        Assert.Equal((1, 0, 0f, 0f, 0, true), (loaded.lastLevelIndex, loaded.languageIndex, loaded.musicVolume, loaded.soundVolume, loaded.resolutionIndex, loaded.isFullScreen));
+        Assert.Equal((1, 0, 0f, 0f, 0, false), (loaded.lastLevelIndex, loaded.languageIndex, loaded.musicVolume, loaded.soundVolume, loaded.resolutionIndex, loaded.isFullScreen));
         Assert.All(Dictionaries(loaded), Assert.Empty);
         Assert.Empty(_fixture.LogLines);
     }

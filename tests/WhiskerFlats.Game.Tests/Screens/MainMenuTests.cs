@@ -32,6 +32,8 @@ public sealed class MainMenuTests : IDisposable
 
     private static bool Playing(string sound) => Array.Find(AudioManager.Instance!.sounds, s => s.name == sound)!.audioSource!.IsPlaying;
 
+    private static string PercentOf(GameHost host, string row) => host.Find(Settings + "/" + row + "/Value").GetComponent<Text>()!.text;
+
     private static void OpenSettings(GameHost host) => host.ClickWidget(Menu + "/Main Panel/Settings Button");
 
     /// <summary>From the menu into the bedroom the way a player goes: play, the room's card, the fade.</summary>
@@ -82,7 +84,7 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
-    public void ANewRecordSetsBothMixerLevelsToZeroAndShowsFullScreenOn()
+    public void ANewRecordSetsBothMixerLevelsToFullInAWindowAndTheSlidersSayHundredPercent()
     {
         using var host = ScreenHost.Shipped(_data);
         host.World.Get<AudioSystem>().Mixer.SetFloat(AudioMixer.MusicVolumeParameter, -20f);
@@ -90,11 +92,12 @@ public sealed class MainMenuTests : IDisposable
         host.Step();
 
         Assert.Equal((0f, 0f), (Level(host, AudioMixer.MusicVolumeParameter), Level(host, AudioMixer.SoundVolumeParameter)));
-        Assert.True(host.Find(Settings + "/Full Screen/Toggle").GetComponent<Toggle>()!.isOn);
+        Assert.Equal((false, false), (host.Find(Settings + "/Full Screen/Toggle").GetComponent<Toggle>()!.isOn, host.World.Screen.FullScreen));
+        Assert.Equal(("100%", "100%"), (PercentOf(host, "Music"), PercentOf(host, "Sound")));
     }
 
     [Fact]
-    public void TheVolumeSlidersSetTheMixerInDecibelsAndTheLevelsSurviveScenesAndRestarts()
+    public void TheVolumeSlidersSetTheMixerInDecibelsTheToggleTheWindowAndBothSurviveScenesAndRestarts()
     {
         using (var host = ScreenHost.Shipped(_data, instantAds: true))
         {
@@ -103,10 +106,19 @@ public sealed class MainMenuTests : IDisposable
             host.ClickWidget(SoundSlider, x: 0.5f);
             Assert.Equal(-45f, Level(host, AudioMixer.MusicVolumeParameter), 2);
             Assert.Equal(-30f, Level(host, AudioMixer.SoundVolumeParameter), 2);
+            host.Step();
+            Assert.Equal(("25%", "50%"), (PercentOf(host, "Music"), PercentOf(host, "Sound")));
 
-            // The toggle changes its look only; the stored flag stays as it was.
+            // The toggle switches the window, and follows it when F11 switches it back and forth.
+            var toggle = host.Find(Settings + "/Full Screen/Toggle").GetComponent<Toggle>()!;
             host.ClickWidget(Settings + "/Full Screen/Toggle");
-            Assert.False(host.Find(Settings + "/Full Screen/Toggle").GetComponent<Toggle>()!.isOn);
+            Assert.Equal((true, true), (toggle.isOn, host.World.Screen.FullScreen));
+            host.World.Screen.FullScreen = false;
+            host.Step();
+            Assert.False(toggle.isOn);
+            host.World.Screen.FullScreen = true;
+            host.Step();
+            Assert.True(toggle.isOn);
 
             host.ClickWidget(Settings + "/Back Button");
             PlayBedroom(host);
@@ -118,7 +130,7 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(-45f, Level(restarted, AudioMixer.MusicVolumeParameter), 2);
         Assert.Equal(-30f, restarted.Find(SoundSlider).GetComponent<Slider>()!.value, 2);
         Assert.True(restarted.Find(Settings + "/Full Screen/Toggle").GetComponent<Toggle>()!.isOn);
-        Assert.True(DataPersistenceManager.Instance!.GameData!.isFullScreen);
+        Assert.True(restarted.World.Screen.FullScreen);
     }
 
     [Fact]
