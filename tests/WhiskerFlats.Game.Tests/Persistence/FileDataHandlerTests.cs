@@ -89,7 +89,7 @@ public sealed partial class FileDataHandlerTests : IDisposable
 
         var data = handler.Load()!;
 
-        Assert.Equal((4, true, true), (data.lastLevelIndex, data.isFullScreen, data.hiddenObjectsFound["a"]));
+        Assert.Equal((4, false, true), (data.lastLevelIndex, data.isFullScreen, data.hiddenObjectsFound["a"]));
         Assert.Empty(data.secureObjects);
         Assert.Empty(_fixture.LogLines);
     }
