@@ -4,20 +4,7 @@
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
-started_xvfb=""
-if [ -z "${DISPLAY:-}" ] && command -v Xvfb >/dev/null 2>&1; then
-    # A display number nobody holds: neither its lock file nor its socket exists.
-    n=$((90 + RANDOM % 100))
-    while [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ]; do n=$((n + 1)); done
-    display=":$n"
-    Xvfb "$display" -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 &
-    started_xvfb=$!
-    export DISPLAY="$display"
-    for _ in $(seq 50); do
-        [ -e "/tmp/.X11-unix/X${display#:}" ] && break
-        sleep 0.1
-    done
-fi
+source scripts/virtual-display.sh
 cleanup() { [ -n "$started_xvfb" ] && kill "$started_xvfb" 2>/dev/null; }
 trap cleanup EXIT
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.CommandLine;
+using System.CommandLine.Invocation;
+using WhiskerFlats.Desktop.Icon;
 using WhiskerFlats.Engine.Platform;
 using WhiskerFlats.Tools;
 using WhiskerFlats.Tools.Checks;
@@ -95,6 +97,17 @@ internal static class GameCommandLine
         var checkLevels = new Command("check-levels", "Play every level to its end through clicks and turns, one line per level (exit 1 if one cannot be finished)") { levelScene, printScript };
         checkLevels.SetAction(parse => LevelCheckCommand.Run(ContentDirectory(parse.GetValue(content)), parse.GetValue(levelScene), parse.GetValue(printScript), output, error));
         root.Subcommands.Add(checkLevels);
+
+        var iconFile = new Argument<string>("file") { Description = "The file to write: .png (512 pixels), .ico or .icns" };
+        var writeIcon = new Command("write-icon", "Write the game's icon as an image file (the packages' icons are made this way)") { iconFile };
+        writeIcon.SetAction(parse => WriteIcon(parse.GetRequiredValue(iconFile), error));
+        root.Subcommands.Add(writeIcon);
+
+        foreach (var version in root.Options.OfType<VersionOption>())
+        {
+            version.Action = new PrintVersion(output);
+        }
+
         return root;
     }
 
@@ -111,6 +124,30 @@ internal static class GameCommandLine
         return parse.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
+    private static int WriteIcon(string file, TextWriter error)
+    {
+        try
+        {
+            IconFiles.Write(file);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"whisker-flats: cannot write the icon: {e.Message}");
+            return ExitCodes.UsageError;
+        }
+    }
+
     private static string ContentDirectory(string? given) =>
         given ?? Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>--version prints the game's name and version, whichever program hosts the command line.</summary>
+    private sealed class PrintVersion(TextWriter output) : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            output.WriteLine(GameVersion.NameAndNumber);
+            return 0;
+        }
+    }
 }

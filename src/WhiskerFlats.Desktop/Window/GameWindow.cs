@@ -1,10 +1,12 @@
 using Raylib_cs;
 using WhiskerFlats.Desktop.Diagnostics;
 using WhiskerFlats.Desktop.Fonts;
+using WhiskerFlats.Desktop.Icon;
 using WhiskerFlats.Desktop.Input;
 using WhiskerFlats.Desktop.Rendering;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Hosting;
+using WhiskerFlats.Engine.Platform;
 using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Tools;
 using WhiskerFlats.Tools.Headless;
@@ -23,7 +25,6 @@ internal static class GameWindow
     public const string NoDisplayMessage = "no display found: set DISPLAY or run with --headless";
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
-    public const string Title = "Whisker Flats";
 
     /// <summary>
     /// Opens the window on the display connection held for it, loads the start scene and plays
@@ -53,7 +54,7 @@ internal static class GameWindow
         // Raylib reports a missing display in several lines of its own; ours is the one that counts.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, GameVersion.NameAndNumber);
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine(NoDisplayMessage);
@@ -64,6 +65,7 @@ internal static class GameWindow
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetExitKey(KeyboardKey.Null);
+            WindowIcon.Apply();
             Raylib.SetTargetFPS(options.VSync ? FrameRate() : 0);
             using var renderer = new FrameRenderer(host.World, FontDiscovery.Find())
             {

@@ -33,6 +33,16 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void VersionPrintsTheGamesNameAndTheVersionOfItsBuild()
+    {
+        var (code, output, _) = Run("--version");
+
+        Assert.Equal(0, code);
+        Assert.Matches(@"^Whisker Flats [1-9]?\d\.\d+\.\d+\n$", output);
+        Assert.DoesNotContain("0.0.0", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void OptionsThatApplyToEveryCommandMayStandBeforeOrAfterIt()
     {
         Assert.Equal(0, Run("check-content", "--data-dir", _dataDir).Code);
@@ -50,6 +60,7 @@ public sealed class CommandLineTests : IDisposable
         { ["--headless", "--vsync", "sometimes"], "--vsync takes on or off, not 'sometimes'." },
         { ["--headless", "--frame-log", "frames.txt"], "--frame-log needs a path ending in .csv." },
         { ["--headless", "--frame-log", "frames.csv"], "--frame-log needs the window; leave out --headless" },
+        { ["write-icon", "icon.gif"], "cannot write the icon: 'icon.gif': the icon is written as .png, .ico or .icns" },
     };
 
     [Theory]
