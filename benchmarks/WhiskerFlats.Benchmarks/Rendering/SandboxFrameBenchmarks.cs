@@ -139,7 +139,7 @@ public class SandboxFrameBenchmarks
             _shadow.Fit(bounds, light.Direction);
             Raylib.BeginDrawing();
             Raylib.BeginMode3D(default);
-            _shadow.Begin();
+            _shadow.BeginSettled();
             foreach (var d in _draws)
             {
                 Raylib.DrawMesh(d.Mesh, _materials.Depth, RaylibConvert.Matrix(d.Model));

@@ -12,25 +12,23 @@ namespace WhiskerFlats.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private const int ShadowMapSize = 2048;
-
     private readonly MeshCache _meshes;
     private readonly LitMaterials _materials = new();
-    private readonly ShadowMap _shadowMap = new(ShadowMapSize);
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<Outline> _outlines = [];
     private readonly List<MeshRenderer> _outlined = [];
     private readonly HashSet<MeshRenderer> _outlinedSet = [];
     private readonly List<int> _outlineEnds = [];
     private readonly List<MeshRenderer> _children = [];
-    private readonly ShadowCasterState _casters = new();
 
-    private readonly FrameStats _stats;
+    private readonly MeshDraws _draws;
+    private readonly ShadowPass _shadows;
 
     public SceneRenderer(MeshCache meshes, FrameStats stats)
     {
         _meshes = meshes;
-        _stats = stats;
+        _draws = new MeshDraws(stats);
+        _shadows = new ShadowPass(meshes, _draws, _materials.Depth);
     }
 
     public StaticBatcher Batcher { get; } = new();
@@ -52,19 +50,19 @@ internal sealed class SceneRenderer : IDisposable
 
         if (Batcher.Refresh(_meshes))
         {
-            _casters.Invalidate();
+            _shadows.Invalidate();
         }
 
         Collect(world);
         var light = Light.FindMain(world);
-        var shadows = light is not null && DrawShadowPass(light, width, height);
-        _materials.SetLight(light, _shadowMap, shadows);
+        var shadows = light is not null && _shadows.Render(light, Batcher, _renderers, world.Time.DeltaTime, width, height);
+        _materials.SetLight(light, _shadows.Map, shadows);
 
         Raylib.BeginMode3D(default);
         Rlgl.SetMatrixProjection(RaylibConvert.Matrix(camera.ProjectionMatrix));
         Rlgl.SetMatrixModelView(RaylibConvert.Matrix(camera.ViewMatrix));
         Rlgl.EnableDepthTest();
-        _shadowMap.Bind();
+        _shadows.Map.Bind();
         DrawLit();
         DrawOutlines(new Vector2(width, height));
         ShadowMap.Unbind();
@@ -76,13 +74,13 @@ internal sealed class SceneRenderer : IDisposable
     public void Rebuild(World world)
     {
         Batcher.Build(world, _meshes);
-        _casters.Invalidate();
+        _shadows.Invalidate();
     }
 
     public void Dispose()
     {
         Batcher.Dispose();
-        _shadowMap.Dispose();
+        _shadows.Dispose();
         _materials.Dispose();
     }
 
@@ -112,83 +110,20 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>
-    /// Renders the shadow map, unless no caster and not the light moved since the last frame:
-    /// then the map from then still holds, and most frames of a still room skip the pass.
-    /// </summary>
-    private bool DrawShadowPass(Light light, int width, int height)
-    {
-        var bounds = Bounds.Empty;
-        _casters.Begin(light.Direction);
-        var batches = Batcher.Batches;
-        for (var b = 0; b < batches.Count; b++)
-        {
-            var batch = batches[b];
-            var model = batch.Model;
-            bounds = bounds.Encapsulate(batch.LocalBounds.Transformed(model));
-            _casters.Add(model, batch.CastShadows);
-        }
-
-        foreach (var r in _renderers)
-        {
-            if (!Batcher.Contains(r))
-            {
-                var world = r.Transform.WorldMatrix;
-                bounds = bounds.Encapsulate(_meshes.For(r).Data.Bounds.Transformed(world));
-                _casters.Add(world, r.castShadows);
-            }
-        }
-
-        if (bounds.IsEmpty)
-        {
-            return false;
-        }
-
-        if (!_casters.Changed())
-        {
-            return true;
-        }
-
-        _shadowMap.Fit(bounds, light.Direction);
-        Raylib.BeginMode3D(default);
-        _shadowMap.Begin();
-        var depth = _materials.Depth;
-        for (var b = 0; b < batches.Count; b++)
-        {
-            var batch = batches[b];
-            if (batch.CastShadows)
-            {
-                DrawBatch(batch, depth);
-            }
-        }
-
-        foreach (var r in _renderers)
-        {
-            if (r.castShadows && !Batcher.Contains(r))
-            {
-                DrawRenderer(r, _meshes.For(r).Mesh, depth);
-            }
-        }
-
-        ShadowMap.End(width, height);
-        Raylib.EndMode3D();
-        return true;
-    }
-
     private void DrawLit()
     {
         var batches = Batcher.Batches;
         for (var b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
-            DrawBatch(batch, _materials.Lit(Engine.Core.Color.White, batch.ReceiveShadows));
+            _draws.Batch(batch, _materials.Lit(Engine.Core.Color.White, batch.ReceiveShadows));
         }
 
         foreach (var r in _renderers)
         {
             if (!Batcher.Contains(r) && !_outlinedSet.Contains(r))
             {
-                DrawRenderer(r, _meshes.For(r).Mesh, _materials.Lit(r.color, r.receiveShadows));
+                _draws.Renderer(r, _meshes.For(r).Mesh, _materials.Lit(r.color, r.receiveShadows));
             }
         }
     }
@@ -210,7 +145,7 @@ internal sealed class SceneRenderer : IDisposable
             var material = _materials.Outline(outline.color, outline.width, viewport);
             for (var i = start; i < end; i++)
             {
-                DrawRenderer(_outlined[i], _meshes.For(_outlined[i]).Hull, material);
+                _draws.Renderer(_outlined[i], _meshes.For(_outlined[i]).Hull, material);
             }
 
             Rlgl.EnableBackfaceCulling();
@@ -218,39 +153,10 @@ internal sealed class SceneRenderer : IDisposable
             for (var i = start; i < end; i++)
             {
                 var r = _outlined[i];
-                DrawRenderer(r, _meshes.For(r).Mesh, _materials.Lit(r.color, r.receiveShadows));
+                _draws.Renderer(r, _meshes.For(r).Mesh, _materials.Lit(r.color, r.receiveShadows));
             }
 
             start = end;
-        }
-    }
-
-    private void DrawBatch(StaticBatch batch, Material material)
-    {
-        var model = RaylibConvert.Matrix(batch.Model);
-        // Indexed loops: a foreach over a read-only list interface allocates every frame.
-        var meshes = batch.Meshes;
-        for (var i = 0; i < meshes.Count; i++)
-        {
-            Raylib.DrawMesh(meshes[i], material, model);
-            _stats.CountDraw(meshes[i].VertexCount);
-        }
-    }
-
-    private void DrawRenderer(MeshRenderer r, Mesh mesh, Material material)
-    {
-        var world = r.Transform.WorldMatrix;
-        var mirrored = world.GetDeterminant() < 0f;
-        if (mirrored)
-        {
-            Rlgl.SetCullFace(0);
-        }
-
-        Raylib.DrawMesh(mesh, material, RaylibConvert.Matrix(world));
-        _stats.CountDraw(mesh.VertexCount);
-        if (mirrored)
-        {
-            Rlgl.SetCullFace(1);
         }
     }
 }

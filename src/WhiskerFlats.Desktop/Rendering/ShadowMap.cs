@@ -1,40 +1,46 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using WhiskerFlats.Engine.Rendering;
 
 namespace WhiskerFlats.Desktop.Rendering;
 
 /// <summary>
-/// A depth texture seen from the light. Its view box is fitted tightly around the sphere that
-/// holds what is drawn, so depth precision stays where the room is and turning does not swim.
+/// Depth seen from the light, in two layers of one fit: the settled layer holds what has stood
+/// still for a while and is redrawn only when that changes; the live layer, made on first need,
+/// is a copy of it with whatever moves drawn over. The view box is fitted tightly around the
+/// sphere that holds what is drawn, so depth precision stays where the room is.
 /// </summary>
-internal sealed class ShadowMap : IDisposable
+internal sealed partial class ShadowMap : IDisposable
 {
     public const int TextureUnit = 15;
 
-    private readonly uint _framebuffer;
+    private const int ReadFramebuffer = 0x8CA8;
+    private const int DrawFramebuffer = 0x8CA9;
+    private const int DepthBufferBit = 0x100;
+
+    private readonly Target _settled;
+    private Target? _live;
+    private bool _showsLive;
 
     public ShadowMap(int size)
     {
         Size = size;
-        _framebuffer = Rlgl.LoadFramebuffer();
-        DepthTexture = Rlgl.LoadTextureDepth(size, size, false);
-        Rlgl.FramebufferAttach(_framebuffer, DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(_framebuffer))
-        {
-            throw new InvalidOperationException("The graphics driver refused the shadow map framebuffer.");
-        }
+        _settled = new Target(size);
     }
 
     public int Size { get; }
-
-    public uint DepthTexture { get; }
 
     public Matrix4x4 View { get; private set; } = Matrix4x4.Identity;
 
     public Matrix4x4 Projection { get; private set; } = Matrix4x4.Identity;
 
     public Matrix4x4 ViewProjection => View * Projection;
+
+    /// <summary>The fitted sphere, to tell whether new bounds still fit in it.</summary>
+    public Vector3 FitCentre { get; private set; }
+
+    public float FitRadius { get; private set; }
 
     /// <summary>How wide one shadow-map texel is in the world, for the look-up offset.</summary>
     public float TexelWorldSize { get; private set; } = 0.01f;
@@ -55,18 +61,44 @@ internal sealed class ShadowMap : IDisposable
         Projection = Camera.Orthographic(radius, radius, near, far);
         TexelWorldSize = radius * 2f / Size;
         TexelDepth = TexelWorldSize / (far - near);
+        FitCentre = centre;
+        FitRadius = radius;
     }
 
-    public void Begin()
+    /// <summary>Clears the settled layer and starts drawing into it; the lit pass then reads it.</summary>
+    public void BeginSettled()
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(_framebuffer);
-        Rlgl.Viewport(0, 0, Size, Size);
+        Begin(_settled);
         Rlgl.ClearScreenBuffers();
-        Rlgl.SetMatrixProjection(RaylibConvert.Matrix(Projection));
-        Rlgl.SetMatrixModelView(RaylibConvert.Matrix(View));
-        Rlgl.EnableDepthTest();
+        _showsLive = false;
     }
+
+    /// <summary>
+    /// Starts drawing into the live layer, cleared, or as a copy of the settled layer when that
+    /// holds anything; the lit pass then reads the live layer.
+    /// </summary>
+    public void BeginLive(bool overSettled)
+    {
+        _live ??= new Target(Size);
+        if (overSettled)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.BindFramebuffer(ReadFramebuffer, _settled.Framebuffer);
+            Rlgl.BindFramebuffer(DrawFramebuffer, _live.Framebuffer);
+            BlitFramebuffer(0, 0, Size, Size, 0, 0, Size, Size, DepthBufferBit);
+            Begin(_live);
+        }
+        else
+        {
+            Begin(_live);
+            Rlgl.ClearScreenBuffers();
+        }
+
+        _showsLive = true;
+    }
+
+    /// <summary>Lets the lit pass read the settled layer as it stands.</summary>
+    public void ShowSettled() => _showsLive = false;
 
     public static void End(int screenWidth, int screenHeight)
     {
@@ -78,7 +110,7 @@ internal sealed class ShadowMap : IDisposable
     public void Bind()
     {
         Rlgl.ActiveTextureSlot(TextureUnit);
-        Rlgl.EnableTexture(DepthTexture);
+        Rlgl.EnableTexture(_showsLive && _live is { } live ? live.Depth : _settled.Depth);
         Rlgl.ActiveTextureSlot(0);
     }
 
@@ -91,7 +123,46 @@ internal sealed class ShadowMap : IDisposable
 
     public void Dispose()
     {
-        Rlgl.UnloadFramebuffer(_framebuffer);
-        Rlgl.UnloadTexture(DepthTexture);
+        _settled.Dispose();
+        _live?.Dispose();
+    }
+
+    // The binding of this call takes no arguments; the library's function takes nine.
+    [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    private void Begin(Target target)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(target.Framebuffer);
+        Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.SetMatrixProjection(RaylibConvert.Matrix(Projection));
+        Rlgl.SetMatrixModelView(RaylibConvert.Matrix(View));
+        Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>One depth texture and the framebuffer that draws into it.</summary>
+    private sealed class Target : IDisposable
+    {
+        public Target(int size)
+        {
+            Framebuffer = Rlgl.LoadFramebuffer();
+            Depth = Rlgl.LoadTextureDepth(size, size, false);
+            Rlgl.FramebufferAttach(Framebuffer, Depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            if (!Rlgl.FramebufferComplete(Framebuffer))
+            {
+                throw new InvalidOperationException("The graphics driver refused the shadow map framebuffer.");
+            }
+        }
+
+        public uint Framebuffer { get; }
+
+        public uint Depth { get; }
+
+        public void Dispose()
+        {
+            Rlgl.UnloadFramebuffer(Framebuffer);
+            Rlgl.UnloadTexture(Depth);
+        }
     }
 }

@@ -1,0 +1,177 @@
+using System.Numerics;
+using WhiskerFlats.Engine.Rendering;
+
+namespace WhiskerFlats.Desktop.Rendering;
+
+/// <summary>
+/// Sorts the shadow casters of each frame into the settled layer (still for a while), the live
+/// layer (moving, or just stopped) and none (not casting, or small and spinning fast, like fan
+/// blades, whose shadow would only flicker), and notes which layer must be drawn again.
+/// </summary>
+internal sealed class ShadowCasters
+{
+    /// <summary>Frames a caster stands still before it joins the settled layer.</summary>
+    public const int SettleFrames = 30;
+
+    /// <summary>Frames a caster must move fast in a row before it stops casting.</summary>
+    public const int SpinFrames = 10;
+
+    /// <summary>Fast: its corners travel this many times its own size a second.</summary>
+    public const float FastSizesPerSecond = 4f;
+
+    /// <summary>Small: its box is at most this share of the shadowed area's width.</summary>
+    public const float SmallShare = 0.08f;
+
+    private readonly Dictionary<object, Track> _tracks = new(ReferenceEqualityComparer.Instance);
+    private readonly List<object> _gone = [];
+    private long _frame;
+    private bool _invalid = true;
+
+    /// <summary>The settled layer no longer matches its casters.</summary>
+    public bool SettledChanged { get; private set; }
+
+    /// <summary>The live layer no longer matches its casters.</summary>
+    public bool LiveChanged { get; private set; }
+
+    public int SettledCount { get; private set; }
+
+    public int LiveCount { get; private set; }
+
+    /// <summary>Forgets every caster, as after the batches were rebuilt.</summary>
+    public void Invalidate() => _invalid = true;
+
+    public void Begin()
+    {
+        if (_invalid)
+        {
+            _tracks.Clear();
+            _invalid = false;
+        }
+
+        _frame++;
+        SettledChanged = false;
+        LiveChanged = false;
+        SettledCount = 0;
+        LiveCount = 0;
+    }
+
+    /// <summary>Which layer draws the caster this frame.</summary>
+    /// <param name="areaWidth">The width of the shadowed area, to tell what is small.</param>
+    /// <param name="deltaSeconds">The frame's length, to tell what is fast.</param>
+    public ShadowLayer Add(object key, Matrix4x4 model, bool casts, Bounds localBounds, float areaWidth, float deltaSeconds)
+    {
+        if (!_tracks.TryGetValue(key, out var track))
+        {
+            track = new Track { Model = model, Casts = casts, Settled = true };
+            _tracks.Add(key, track);
+            SettledChanged |= casts;
+        }
+
+        var moved = track.Model != model;
+        var wasDrawn = track.Casts && !track.Skipped;
+        if (moved)
+        {
+            track.FastFrames = IsFast(localBounds, track.Model, model, deltaSeconds) ? track.FastFrames + 1 : 0;
+            track.StillFrames = 0;
+            if (track.Settled)
+            {
+                track.Settled = false;
+                SettledChanged |= track.Casts;
+            }
+        }
+        else
+        {
+            track.FastFrames = 0;
+            track.StillFrames++;
+            if (!track.Settled && track.StillFrames >= SettleFrames)
+            {
+                track.Settled = true;
+                SettledChanged |= casts;
+                LiveChanged |= wasDrawn;
+            }
+        }
+
+        if (casts != track.Casts)
+        {
+            SettledChanged |= track.Settled;
+            LiveChanged |= !track.Settled;
+        }
+
+        track.Model = model;
+        track.Casts = casts;
+        track.Seen = _frame;
+        if (!casts)
+        {
+            return ShadowLayer.None;
+        }
+
+        if (track.Settled)
+        {
+            SettledCount++;
+            return ShadowLayer.Settled;
+        }
+
+        var skipped = track.FastFrames >= SpinFrames && localBounds.Transformed(model).Size.Length() <= SmallShare * areaWidth;
+        LiveChanged |= skipped != track.Skipped || (moved && !skipped);
+        track.Skipped = skipped;
+        if (skipped)
+        {
+            return ShadowLayer.None;
+        }
+
+        LiveCount++;
+        return ShadowLayer.Live;
+    }
+
+    /// <summary>Drops the casters not seen this frame; the layers they were drawn in change.</summary>
+    public void End()
+    {
+        _gone.Clear();
+        foreach (var (key, track) in _tracks)
+        {
+            if (track.Seen != _frame)
+            {
+                _gone.Add(key);
+                SettledChanged |= track.Casts && track.Settled;
+                LiveChanged |= track.Casts && !track.Settled && !track.Skipped;
+            }
+        }
+
+        foreach (var key in _gone)
+        {
+            _tracks.Remove(key);
+        }
+    }
+
+    private static bool IsFast(Bounds local, Matrix4x4 before, Matrix4x4 after, float deltaSeconds)
+    {
+        var size = local.Transformed(after).Size.Length();
+        if (size <= 1e-4f)
+        {
+            return false;
+        }
+
+        var travel = 0f;
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var p = new Vector3(
+                (corner & 1) == 0 ? local.Min.X : local.Max.X,
+                (corner & 2) == 0 ? local.Min.Y : local.Max.Y,
+                (corner & 4) == 0 ? local.Min.Z : local.Max.Z);
+            travel = MathF.Max(travel, Vector3.Distance(Vector3.Transform(p, before), Vector3.Transform(p, after)));
+        }
+
+        return travel / size / MathF.Max(deltaSeconds, 1f / 240f) >= FastSizesPerSecond;
+    }
+
+    private sealed class Track
+    {
+        public Matrix4x4 Model;
+        public bool Casts;
+        public bool Settled;
+        public bool Skipped;
+        public int StillFrames;
+        public int FastFrames;
+        public long Seen;
+    }
+}

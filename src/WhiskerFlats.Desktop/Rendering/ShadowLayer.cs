@@ -1,0 +1,9 @@
+namespace WhiskerFlats.Desktop.Rendering;
+
+/// <summary>Where a shadow caster is drawn this frame.</summary>
+internal enum ShadowLayer
+{
+    None,
+    Settled,
+    Live,
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Raylib_cs;
+using WhiskerFlats.Engine.Rendering;
+
+namespace WhiskerFlats.Desktop.Rendering;
+
+/// <summary>
+/// Draws the shadow map only where it changed: what stood still is drawn once into the settled
+/// layer and reused; what moves is drawn each frame over a copy of it. A still room draws no
+/// shadow pass at all, and one opening door costs a copy and the door.
+/// </summary>
+internal sealed class ShadowPass(MeshCache meshes, MeshDraws draws, Material depth) : IDisposable
+{
+    private const int MapSize = 2048;
+
+    // The fit is kept while the bounds stay inside it and do not shrink below this share of it.
+    private const float RefitShrink = 0.9f;
+
+    private readonly ShadowCasters _casters = new();
+    private readonly List<StaticBatch> _settledBatches = [];
+    private readonly List<StaticBatch> _liveBatches = [];
+    private readonly List<MeshRenderer> _settledRenderers = [];
+    private readonly List<MeshRenderer> _liveRenderers = [];
+    private Vector3 _fittedLight = new(float.NaN);
+
+    public ShadowMap Map { get; } = new(MapSize);
+
+    public void Invalidate()
+    {
+        _casters.Invalidate();
+        _fittedLight = new Vector3(float.NaN);
+    }
+
+    /// <summary>Brings the map up to date; false when nothing is there to cast or receive.</summary>
+    public bool Render(Light light, StaticBatcher batcher, List<MeshRenderer> renderers, float deltaSeconds, int width, int height)
+    {
+        var bounds = Sort(batcher, renderers, deltaSeconds);
+        if (bounds.IsEmpty)
+        {
+            return false;
+        }
+
+        var settledChanged = _casters.SettledChanged;
+        if (NeedsFit(bounds, light.Direction))
+        {
+            Map.Fit(bounds, light.Direction);
+            _fittedLight = light.Direction;
+            settledChanged = true;
+        }
+
+        var liveChanged = _casters.LiveChanged || (settledChanged && _casters.LiveCount > 0);
+        if (!settledChanged && !liveChanged)
+        {
+            return true;
+        }
+
+        Raylib.BeginMode3D(default);
+        if (settledChanged)
+        {
+            Map.BeginSettled();
+            Draw(_settledBatches, _settledRenderers);
+        }
+
+        if (_casters.LiveCount > 0)
+        {
+            Map.BeginLive(overSettled: _casters.SettledCount > 0);
+            Draw(_liveBatches, _liveRenderers);
+        }
+        else
+        {
+            Map.ShowSettled();
+        }
+
+        ShadowMap.End(width, height);
+        Raylib.EndMode3D();
+        return true;
+    }
+
+    public void Dispose() => Map.Dispose();
+
+    /// <summary>Puts every caster in its layer and returns the bounds of everything drawn.</summary>
+    private Bounds Sort(StaticBatcher batcher, List<MeshRenderer> renderers, float deltaSeconds)
+    {
+        _settledBatches.Clear();
+        _liveBatches.Clear();
+        _settledRenderers.Clear();
+        _liveRenderers.Clear();
+        _casters.Begin();
+        var areaWidth = Map.FitRadius * 2f;
+        var bounds = Bounds.Empty;
+        var batches = batcher.Batches;
+        for (var b = 0; b < batches.Count; b++)
+        {
+            var batch = batches[b];
+            var model = batch.Model;
+            bounds = bounds.Encapsulate(batch.LocalBounds.Transformed(model));
+            var layer = _casters.Add(batch, model, batch.CastShadows, batch.LocalBounds, areaWidth, deltaSeconds);
+            Put(layer, batch, _settledBatches, _liveBatches);
+        }
+
+        foreach (var r in renderers)
+        {
+            if (batcher.Contains(r))
+            {
+                continue;
+            }
+
+            var world = r.Transform.WorldMatrix;
+            var local = meshes.For(r).Data.Bounds;
+            bounds = bounds.Encapsulate(local.Transformed(world));
+            var layer = _casters.Add(r, world, r.castShadows, local, areaWidth, deltaSeconds);
+            Put(layer, r, _settledRenderers, _liveRenderers);
+        }
+
+        _casters.End();
+        return bounds;
+    }
+
+    private static void Put<T>(ShadowLayer layer, T caster, List<T> settled, List<T> live)
+    {
+        if (layer == ShadowLayer.Settled)
+        {
+            settled.Add(caster);
+        }
+        else if (layer == ShadowLayer.Live)
+        {
+            live.Add(caster);
+        }
+    }
+
+    private bool NeedsFit(Bounds bounds, Vector3 lightDirection)
+    {
+        if (lightDirection != _fittedLight)
+        {
+            return true;
+        }
+
+        var radius = MathF.Max(bounds.Size.Length() * 0.5f, 0.5f);
+        var inside = Vector3.Distance(bounds.Center, Map.FitCentre) + radius <= Map.FitRadius * 1.0001f;
+        return !inside || radius < Map.FitRadius * RefitShrink;
+    }
+
+    private void Draw(List<StaticBatch> batches, List<MeshRenderer> renderers)
+    {
+        foreach (var batch in batches)
+        {
+            draws.Batch(batch, depth);
+        }
+
+        foreach (var r in renderers)
+        {
+            draws.Renderer(r, meshes.For(r).Mesh, depth);
+        }
+    }
+}
