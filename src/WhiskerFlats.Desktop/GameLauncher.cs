@@ -4,6 +4,7 @@ using WhiskerFlats.Desktop.Window;
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Logging;
+using WhiskerFlats.Engine.Platform;
 using WhiskerFlats.Game;
 using WhiskerFlats.Game.Ads.StandIn;
 using WhiskerFlats.Tools;
@@ -28,11 +29,11 @@ internal static class GameLauncher
         {
             try
             {
-                script = ScriptParser.Parse(Path.GetFileName(scriptFile), File.ReadAllText(scriptFile));
+                script = ScriptParser.Parse(Path.GetFileName(scriptFile), ReadScript(scriptFile));
             }
-            catch (Exception e) when (e is ScriptException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is ScriptException or IOException or UnauthorizedAccessException or InvalidDataException)
             {
-                error.WriteLine(e is ScriptException ? $"whisker-flats: {e.Message}" : $"whisker-flats: cannot read script '{scriptFile}': {e.Message}");
+                error.WriteLine(e is ScriptException ? $"whisker-flats: {e.Message}" : $"whisker-flats: cannot read script '{LogText.Cut(scriptFile)}': {LogText.Cut(e.Message, 200)}");
                 return ExitCodes.UsageError;
             }
         }
@@ -126,6 +127,18 @@ internal static class GameLauncher
                 return ExitCodes.ContentError;
             }
         }
+    }
+
+    /// <summary>The script's text: a regular file of at most a megabyte, never a pipe or device that would block or never end.</summary>
+    private static string ReadScript(string path)
+    {
+        if (path.Length == 0)
+        {
+            throw new InvalidDataException("no file named");
+        }
+
+        var text = RegularFile.ReadAllText(path, ScriptLimits.MaxScriptBytes);
+        return text.Length > 0 ? text : throw new InvalidDataException("the file is empty");
     }
 
     private static string? WindowOnlyOption(RunOptions options) =>

@@ -6,6 +6,7 @@ using WhiskerFlats.Engine.Platform;
 using WhiskerFlats.Tools;
 using WhiskerFlats.Tools.Checks;
 using WhiskerFlats.Tools.LevelCheck;
+using WhiskerFlats.Tools.Scripting;
 
 namespace WhiskerFlats.Desktop.CommandLine;
 
@@ -58,9 +59,16 @@ internal static class GameCommandLine
         frames.Validators.Add(r =>
         {
             // Text that is no number at all is reported by the parser itself.
-            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, CultureInfo.InvariantCulture, out var n) && n < 0)
+            if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, CultureInfo.InvariantCulture, out var n))
             {
-                r.AddError("--frames must be 0 or more.");
+                if (n < 0)
+                {
+                    r.AddError("--frames must be 0 or more.");
+                }
+                else if (n > ScriptLimits.MaxFrames)
+                {
+                    r.AddError($"--frames must be at most {ScriptLimits.MaxFrames} (a day of frames).");
+                }
             }
         });
 

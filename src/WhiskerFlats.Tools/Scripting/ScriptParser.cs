@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using WhiskerFlats.Engine.Logging;
 
 namespace WhiskerFlats.Tools.Scripting;
 
@@ -90,18 +91,33 @@ internal static class ScriptParser
     private static float Number(string word, string file, int line) =>
         float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
             ? v
-            : throw new ScriptException($"{file}:{line}: '{word}' is not a number");
+            : throw new ScriptException($"{file}:{line}: '{Shown(word)}' is not a number");
 
     private static float Seconds(string word, string file, int line)
     {
         var v = Number(word, file, line);
-        return v >= 0 ? v : throw new ScriptException($"{file}:{line}: seconds cannot be negative");
+        if (v < 0)
+        {
+            throw new ScriptException($"{file}:{line}: seconds cannot be negative");
+        }
+
+        return v <= ScriptLimits.MaxSeconds ? v : throw new ScriptException($"{file}:{line}: {word} seconds is more than a day ({ScriptLimits.MaxSeconds})");
     }
 
-    private static int Count(string word, string file, int line) =>
-        int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out var n)
-            ? n
-            : throw new ScriptException($"{file}:{line}: '{word}' is not a frame count");
+    private static int Count(string word, string file, int line)
+    {
+        if (word.Length == 0 || !word.All(char.IsAsciiDigit))
+        {
+            throw new ScriptException($"{file}:{line}: '{Shown(word)}' is not a frame count");
+        }
+
+        // Digits beyond a long are more than a day as well.
+        return long.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n <= ScriptLimits.MaxFrames
+            ? (int)n
+            : throw new ScriptException($"{file}:{line}: {Shown(word)} frames is more than a day ({ScriptLimits.MaxFrames})");
+    }
+
+    private static string Shown(string word) => LogText.Cut(word, 40);
 
     private static List<string> Split(string text, string file, int line)
     {

@@ -54,6 +54,12 @@ public sealed class CommandLineTests : IDisposable
         { ["--headless", "--bogus"], "--bogus" },
         { ["--headless", "--frames", "ten"], "ten" },
         { ["--headless", "--frames", "-3"], "--frames must be 0 or more." },
+        { ["--headless", "--frames", "5184001"], "--frames must be at most 5184000 (a day of frames)." },
+        { ["--headless", "--script", ""], "cannot read script '': no file named" },
+        { ["--headless", "--script", "/dev/zero"], "cannot read script '/dev/zero': it is a device, not a regular file" },
+        { ["--headless", "--script", "{fifo}"], "it is a pipe or a socket, not a regular file" },
+        { ["--headless", "--script", "{empty}"], "the file is empty" },
+        { ["--headless", "--script", "{folder}"], "it is a folder, not a file" },
         { ["--headless", "--scene", "Nowhere"], "no scene named 'Nowhere' in the build list" },
         { ["--headless", "--data-dir", "/proc/version/inside"], "cannot create data directory '/proc/version/inside'" },
         { ["--headless", "--content", "/nonexistent-content"], "content folder '/nonexistent-content' not found" },
@@ -67,11 +73,37 @@ public sealed class CommandLineTests : IDisposable
     [MemberData(nameof(UsageErrors))]
     public void BadOptionsPrintOneLineAndExitTwo(string[] args, string expected)
     {
-        var (code, _, error) = Run([.. args, .. args.Contains("--data-dir") ? Array.Empty<string>() : ["--data-dir", _dataDir]]);
+        Directory.CreateDirectory(_dataDir);
+        var given = args.Select(Placed).ToArray();
+        var (code, _, error) = Run([.. given, .. args.Contains("--data-dir") ? Array.Empty<string>() : ["--data-dir", _dataDir]]);
 
         Assert.Equal(2, code);
         Assert.Contains(expected, error, StringComparison.Ordinal);
         Assert.Single(error.Trim().Split('\n'));
+    }
+
+    // Files a table row cannot hold: a named pipe with no writer, an empty file, a folder.
+    private string Placed(string arg)
+    {
+        var path = Path.Combine(_dataDir, arg.Trim('{', '}'));
+        switch (arg)
+        {
+            case "{fifo}":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+                {
+                    mkfifo.WaitForExit();
+                }
+
+                return path;
+            case "{empty}":
+                File.WriteAllText(path, string.Empty);
+                return path;
+            case "{folder}":
+                Directory.CreateDirectory(path);
+                return path;
+            default:
+                return arg;
+        }
     }
 
     [Fact]

@@ -47,6 +47,12 @@ public sealed class ScriptParserTests
     [InlineData("click 10", "s.txt:1: expected 'click X Y'")]
     [InlineData("click-object \"Cat 3", "s.txt:1: unclosed quote")]
     [InlineData("quit now", "s.txt:1: expected 'quit'")]
+    [InlineData("hold W 1e30", "s.txt:1: 1e30 seconds is more than a day (86400)")]
+    [InlineData("wait 3.4e38", "s.txt:1: 3.4e38 seconds is more than a day (86400)")]
+    [InlineData("wait 1e400", "s.txt:1: '1e400' is not a number")]
+    [InlineData("drag 0 0 1 1 86401", "s.txt:1: 86401 seconds is more than a day (86400)")]
+    [InlineData("frames 2147483647", "s.txt:1: 2147483647 frames is more than a day (5184000)")]
+    [InlineData("frames 99999999999999999999999", "s.txt:1: 99999999999999999999999 frames is more than a day (5184000)")]
     public void ABadLineFailsAtOnceWithItsLineNumber(string line, string expected)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse("s.txt", line));
