@@ -45,4 +45,37 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
 
         return result;
     }
+
+    /// <summary>
+    /// Where origin + t·direction first meets the box, t ≥ 0; starting inside counts as a hit
+    /// where the ray starts.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out float t)
+    {
+        var near = float.NegativeInfinity;
+        var far = float.PositiveInfinity;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = origin[axis];
+            var d = direction[axis];
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < Min[axis] || o > Max[axis])
+                {
+                    t = 0f;
+                    return false;
+                }
+
+                continue;
+            }
+
+            var t1 = (Min[axis] - o) / d;
+            var t2 = (Max[axis] - o) / d;
+            near = MathF.Max(near, MathF.Min(t1, t2));
+            far = MathF.Min(far, MathF.Max(t1, t2));
+        }
+
+        t = near < 0f ? 0f : near;
+        return near <= far && far >= 0f;
+    }
 }

@@ -15,4 +15,7 @@ public sealed class MeshRenderer : Component
     public bool castShadows = true;
 
     public bool receiveShadows = true;
+
+    /// <summary>The triangles drawn, in the object's space.</summary>
+    public MeshData Data => mesh?.Data ?? PrimitiveMeshes.Shared(primitive);
 }

@@ -7,6 +7,12 @@ public static class PrimitiveMeshes
 {
     private const int Segments = 40;
 
+    private static readonly Lazy<MeshData>[] Built = [.. Enum.GetValues<PrimitiveShape>().Select(shape => new Lazy<MeshData>(() => Build(shape)))];
+
+    /// <summary>The one built mesh of the shape, shared by everything that only reads it.</summary>
+    public static MeshData Shared(PrimitiveShape shape) =>
+        (uint)shape < (uint)Built.Length ? Built[(int)shape].Value : Build(shape);
+
     public static MeshData Build(PrimitiveShape shape) => shape switch
     {
         PrimitiveShape.Cube => Cube(),

@@ -107,4 +107,68 @@ public sealed class RaycastTests
         Assert.Equal(9.5f, hit.Distance, 3);
         Assert.Equal(new Vector3(2f, 0f, 0f), box.WorldCenter);
     }
+
+    private MeshRenderer Mesh(string name, Vector3 position, PrimitiveShape shape = PrimitiveShape.Cube, Transform? parent = null)
+    {
+        var obj = world.CreateObject(name, parent);
+        obj.Transform.LocalPosition = position;
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.primitive = shape;
+        return renderer;
+    }
+
+    /// <summary>A click down the z axis at (x, 0): what it reaches among a cat's collider at z = 0 and what the case puts around it.</summary>
+    [Theory]
+    [InlineData("a bare collider", 0f, "Cat")]
+    [InlineData("a mesh with no collider in front", 0f, null)]
+    [InlineData("the same mesh on the layer rays skip", 0f, "Cat")]
+    [InlineData("the same mesh switched off", 0f, "Cat")]
+    [InlineData("a mesh behind", 0f, "Cat")]
+    [InlineData("a sphere in front, clicked past its round edge", 0.45f, "Cat")]
+    [InlineData("the cat's own ear outside its collider", 0.9f, "Cat")]
+    [InlineData("a mesh in front whose object has a collider", 0f, "Sofa")]
+    [InlineData("a mesh in front under an object with a collider", 0f, "Sofa")]
+    [InlineData("a plane seen from its back", 0f, "Cat")]
+    public void AClickReachesWhatIsSeenThere(string around, float x, string? expected)
+    {
+        var cat = Box("Cat", Vector3.Zero);
+        cat.size = new Vector3(1f, 1f, 1f);
+        var front = new Vector3(0f, 0f, 2f);
+        switch (around)
+        {
+            case "a mesh with no collider in front":
+                Mesh("Sofa", front);
+                break;
+            case "the same mesh on the layer rays skip":
+                Mesh("Sofa", front).SceneObject.Layer = Layers.IgnoreRaycast;
+                break;
+            case "the same mesh switched off":
+                Mesh("Sofa", front).Enabled = false;
+                break;
+            case "a mesh behind":
+                Mesh("Wall", new Vector3(0f, 0f, -2f));
+                break;
+            case "a sphere in front, clicked past its round edge":
+                Mesh("Ball", new Vector3(0f, 0.45f, 2f), PrimitiveShape.Sphere);
+                break;
+            case "the cat's own ear outside its collider":
+                Mesh("Ear", new Vector3(0.9f, 0f, 0f), parent: cat.Transform);
+                break;
+            case "a mesh in front whose object has a collider":
+                Mesh("Sofa", front).SceneObject.AddComponent<BoxCollider>().size = new Vector3(0.1f, 0.1f, 0.1f);
+                break;
+            case "a mesh in front under an object with a collider":
+                var sofa = Box("Sofa", new Vector3(5f, 0f, 0f));
+                Mesh("Cushion", front - sofa.Transform.Position, parent: sofa.Transform);
+                break;
+            case "a plane seen from its back":
+                var plane = Mesh("Floor", front, PrimitiveShape.Plane);
+                plane.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+                break;
+        }
+
+        var reached = PhysicsScene.Of(world).Raycast(new Ray(new Vector3(x, 0f, 10f), -Vector3.UnitZ), out var hit) ? hit.Collider.SceneObject.Name : null;
+
+        Assert.Equal(expected, reached);
+    }
 }
