@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Input;
+using WhiskerFlats.Engine.Platform;
 using WhiskerFlats.Engine.Widgets;
 using EngineButton = WhiskerFlats.Engine.Input.GamepadButton;
 using RaylibButton = Raylib_cs.GamepadButton;
@@ -13,7 +14,7 @@ namespace WhiskerFlats.Desktop.Input;
 /// Reads Raylib's keyboard, mouse, wheel, gamepads and touch points into the engine's devices.
 /// Call <see cref="Poll"/> once a frame, after Raylib has polled its events and before the
 /// world steps, so the input update sees this frame's state. It also locks the system cursor
-/// while the game asks for it (gamepad mode).
+/// while the game asks for it (gamepad mode), and shows the cursor's shape.
 /// </summary>
 internal sealed class RaylibInputFeed
 {
@@ -43,6 +44,8 @@ internal sealed class RaylibInputFeed
     private readonly Gamepad?[] gamepads = new Gamepad?[MaxGamepads];
     private readonly bool[] touchDown = new bool[Touchscreen.SlotCount];
     private bool cursorLocked;
+    private bool cursorHidden;
+    private CursorShape cursorShape;
 
     public void Poll(World world)
     {
@@ -78,6 +81,25 @@ internal sealed class RaylibInputFeed
             }
             cursorLocked = screen.CursorLocked;
             pointer.CursorJumped(screen, before, Raylib.GetMousePosition(), WindowSize());
+        }
+
+        if (!cursorLocked && cursorHidden == screen.CursorVisible)
+        {
+            cursorHidden = !screen.CursorVisible;
+            if (cursorHidden)
+            {
+                Raylib.HideCursor();
+            }
+            else
+            {
+                Raylib.ShowCursor();
+            }
+        }
+
+        if (screen.Cursor != cursorShape)
+        {
+            cursorShape = screen.Cursor;
+            Raylib.SetMouseCursor(cursorShape == CursorShape.Hand ? MouseCursor.PointingHand : MouseCursor.Default);
         }
     }
 

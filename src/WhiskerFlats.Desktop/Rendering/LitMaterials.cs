@@ -25,6 +25,7 @@ internal sealed unsafe class LitMaterials : IDisposable
     private readonly int _shadowDepthTexel;
     private readonly int _viewportSize;
     private readonly int _outlineWidth;
+    private readonly int _fixedDepth;
     private Material _litMaterial;
     private Material _depthMaterial;
     private Material _outlineMaterial;
@@ -49,6 +50,7 @@ internal sealed unsafe class LitMaterials : IDisposable
         _shadowDepthTexel = Raylib.GetShaderLocation(_lit, "shadowDepthTexel");
         _viewportSize = Raylib.GetShaderLocation(_outline, "viewportSize");
         _outlineWidth = Raylib.GetShaderLocation(_outline, "outlineWidth");
+        _fixedDepth = Raylib.GetShaderLocation(_outline, "fixedDepth");
         _litMaterial = WithShader(_lit);
         _depthMaterial = WithShader(_depth);
         _outlineMaterial = WithShader(_outline);
@@ -91,10 +93,12 @@ internal sealed unsafe class LitMaterials : IDisposable
         return _litMaterial;
     }
 
-    public Material Outline(EngineColor color, float widthPixels, Vector2 viewport)
+    /// <param name="fixedDepth">A depth from 0 (nearest) to 1 for every fragment of the hull; negative for the hull's own.</param>
+    public Material Outline(EngineColor color, float widthPixels, Vector2 viewport, float fixedDepth = -1f)
     {
         Raylib.SetShaderValue(_outline, _viewportSize, viewport, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_outline, _outlineWidth, widthPixels, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_outline, _fixedDepth, fixedDepth, ShaderUniformDataType.Float);
         _outlineMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.Color(color);
         return _outlineMaterial;
     }

@@ -12,6 +12,10 @@ namespace WhiskerFlats.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
+    private const float ShowThroughAlpha = 0.45f;
+    private const float ShowThroughDepth = 0.001f;
+    private const float CollapsedDeterminant = 1e-9f;
+
     private readonly MeshCache _meshes;
     private readonly LitMaterials _materials = new();
     private readonly List<MeshRenderer> _renderers = [];
@@ -96,10 +100,19 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var outline in _outlines)
         {
             _children.Clear();
-            outline.SceneObject.GetComponentsInChildren(_children);
+            if (outline.Renderers is { } chosen)
+            {
+                _children.AddRange(chosen);
+            }
+            else
+            {
+                outline.SceneObject.GetComponentsInChildren(_children);
+            }
+
             foreach (var r in _children)
             {
-                if (r.IsActiveAndEnabled)
+                // A part shrunk to nothing (a hidden wall's) would still show its hull's rim at its pivot.
+                if (r.IsActiveAndEnabled && MathF.Abs(r.Transform.WorldMatrix.GetDeterminant()) > CollapsedDeterminant)
                 {
                     _outlined.Add(r);
                     _outlinedSet.Add(r);
@@ -142,11 +155,7 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             Rlgl.DisableBackfaceCulling();
-            var material = _materials.Outline(outline.color, outline.width, viewport);
-            for (var i = start; i < end; i++)
-            {
-                _draws.Renderer(_outlined[i], _meshes.For(_outlined[i]).Hull, material);
-            }
+            DrawHulls(start, end, _materials.Outline(outline.color, outline.width, viewport));
 
             Rlgl.EnableBackfaceCulling();
             Rlgl.EnableDepthMask();
@@ -157,6 +166,47 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             start = end;
+        }
+
+        DrawShowThrough(viewport);
+    }
+
+    /// <summary>
+    /// The fainter line of outlines that show through what stands in front: the object's
+    /// silhouette is first stamped, unseen, at the nearest depth, then the hull is drawn just
+    /// behind that, so only its rim shows, over everything else.
+    /// </summary>
+    private void DrawShowThrough(Vector2 viewport)
+    {
+        var start = 0;
+        for (var o = 0; o < _outlines.Count; o++)
+        {
+            var outline = _outlines[o];
+            var end = _outlineEnds[o];
+            if (outline.showThrough)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.EnableDepthMask();
+                DrawHulls(start, end, _materials.Outline(Engine.Core.Color.Clear, 0f, viewport, fixedDepth: 0f));
+                Rlgl.DisableDepthMask();
+                var faint = outline.color with { A = outline.color.A * ShowThroughAlpha };
+                DrawHulls(start, end, _materials.Outline(faint, outline.width, viewport, fixedDepth: ShowThroughDepth));
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableBackfaceCulling();
+            }
+
+            start = end;
+        }
+
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawHulls(int start, int end, Material material)
+    {
+        for (var i = start; i < end; i++)
+        {
+            _draws.Renderer(_outlined[i], _meshes.For(_outlined[i]).Hull, material);
         }
     }
 }

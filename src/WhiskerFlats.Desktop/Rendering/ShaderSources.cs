@@ -109,7 +109,8 @@ internal static class ShaderSources
         """;
 
     // Pushes each vertex out along its welded normal by a fixed number of pixels, so the
-    // outline keeps its width whatever the zoom.
+    // outline keeps its width whatever the zoom. A fixed depth (0 to 1, or negative for none)
+    // puts the whole hull at that depth, for drawing through what stands in front.
     public const string OutlineVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -117,6 +118,7 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform vec2 viewportSize;
         uniform float outlineWidth;
+        uniform float fixedDepth;
         void main()
         {
             vec4 clip = mvp * vec4(vertexPosition, 1.0);
@@ -125,6 +127,10 @@ internal static class ShaderSources
             if (len > 1e-6)
             {
                 clip.xy += dir / len * outlineWidth * 2.0 / viewportSize * clip.w;
+            }
+            if (fixedDepth >= 0.0)
+            {
+                clip.z = (fixedDepth * 2.0 - 1.0) * clip.w;
             }
             gl_Position = clip;
         }

@@ -31,6 +31,7 @@ internal sealed class WindowScreen(ScreenInfo screen)
         // The render size, not the screen size: full screen may scale the framebuffer.
         screen.Width = Math.Max(Raylib.GetRenderWidth(), 1);
         screen.Height = Math.Max(Raylib.GetRenderHeight(), 1);
+        screen.PixelsPerPoint = screen.Width / (float)Math.Max(Raylib.GetScreenWidth(), 1);
     }
 
     private void ToggleFullScreen()

@@ -28,6 +28,9 @@ public sealed class Keyboard : InputDevice
 
     public bool IsKeyDown(Key key) => keys[(int)key].ReadFloat() >= Settings.PressPoint;
 
+    /// <summary>True in the update in which the key went down.</summary>
+    public bool WasPressedThisUpdate(Key key) => keys[(int)key].WasPressedThisUpdate;
+
     /// <summary>The path name of a key: its enum name with a lower-case first letter.</summary>
     public static string ControlName(Key key)
     {

@@ -9,6 +9,7 @@ namespace WhiskerFlats.Engine.Input;
 public class StateControl : InputControl
 {
     private Vector2 current;
+    private Vector2 previous;
     private Vector2 queued;
 
     public StateControl(string name, ControlKind kind, InputDevice device, InputControl? parent = null,
@@ -27,6 +28,10 @@ public class StateControl : InputControl
 
     public override Vector2 ReadVector() => current;
 
+    /// <summary>Past the press point since the last update, and below it in the update before.</summary>
+    public bool WasPressedThisUpdate =>
+        IsActuatedPastPressPoint && (IsVector ? previous.Length() : MathF.Abs(previous.X)) < Device.Settings.PressPoint;
+
     public void QueueValue(float value) => queued = new Vector2(value, 0f);
 
     public void QueueValue(Vector2 value) => queued = Kind == ControlKind.Vector2 ? value : new Vector2(value.X, 0f);
@@ -36,6 +41,7 @@ public class StateControl : InputControl
 
     internal void Commit()
     {
+        previous = current;
         current = queued;
         if (ResetsEachUpdate)
         {

@@ -18,7 +18,13 @@ public sealed class ScreenInfo
 
     public bool FullScreen { get; set; }
 
+    /// <summary>Screen pixels per logical pixel: 2 on a display that draws two pixels to the point.</summary>
+    public float PixelsPerPoint { get; set; } = 1f;
+
     public bool CursorVisible { get; set; } = true;
+
+    /// <summary>The shape the system cursor takes while it is shown.</summary>
+    public CursorShape Cursor { get; set; }
 
     /// <summary>Holds the system cursor at the centre of the window (gamepad mode).</summary>
     public bool CursorLocked { get; set; }

@@ -155,8 +155,10 @@ public sealed class EventSystem : IFrameSystem
     {
         // Navigation starts from a selected widget (a panel selects its first button when it opens),
         // so panning with W A S D while nothing is selected leaves the widgets alone.
+        // A focused slider takes the presses along its own axis: they move its value, not the focus.
         if (navigate!.Triggered && navigate.ReadValue<Vector2>() is var direction && direction != Vector2.Zero
-            && CurrentSelected is { } from && from.IsInteractable())
+            && CurrentSelected is { } from && from.IsInteractable()
+            && !(from is Slider slider && slider.Step(direction)))
         {
             CurrentSelected = FindNeighbour(from, direction) ?? from;
         }

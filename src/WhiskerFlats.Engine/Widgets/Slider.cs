@@ -6,7 +6,7 @@ namespace WhiskerFlats.Engine.Widgets;
 
 /// <summary>
 /// A value between <see cref="minValue"/> and <see cref="maxValue"/>, set by pressing or dragging
-/// across the slider. Every change, whether by the player or by code, runs
+/// across the slider, or step by step with the keys and the d-pad while it has the focus. Every change, whether by the player or by code, runs
 /// <see cref="onValueChanged"/>. The fill stretches and the handle moves with the value.
 /// </summary>
 public sealed class Slider : Selectable, IDragHandler
@@ -44,6 +44,26 @@ public sealed class Slider : Selectable, IDragHandler
     }
 
     public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
+
+    /// <summary>
+    /// Moves the value one step (a tenth of the range, or one for whole numbers) for a press
+    /// along the slider's axis; false, and no change, for a press across it.
+    /// </summary>
+    public bool Step(Vector2 direction)
+    {
+        var horizontal = this.direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+        var along = horizontal ? direction.X : direction.Y;
+        var across = horizontal ? direction.Y : direction.X;
+        if (MathF.Abs(along) <= MathF.Abs(across))
+        {
+            return false;
+        }
+
+        var reversed = this.direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+        var step = wholeNumbers ? 1f : (maxValue - minValue) / 10f;
+        value += (along > 0f) != reversed ? step : -step;
+        return true;
+    }
 
     public override void OnPointerDown(PointerEventData eventData)
     {

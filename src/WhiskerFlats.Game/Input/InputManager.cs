@@ -3,6 +3,7 @@ using System.Numerics;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Input;
 using WhiskerFlats.Engine.Physics;
+using WhiskerFlats.Engine.Platform;
 using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Play;
@@ -34,8 +35,14 @@ public sealed class InputManager : Component
     /// <summary>Weight of the gamepad triggers in the zoom value.</summary>
     public float gamepadZoomSensitivity = 0.5f;
 
+    private readonly PointerGesture gesture = new();
+    private readonly HoverHighlight hover = new();
     private PlayerInputActions playerInputActions = null!;
     private InputSystem input = null!;
+    private Func<Vector2, bool> isOverWidget = null!;
+    private long pointerUpdate = -1;
+    private long gamepadModeUpdate = -1;
+    private bool pointerIsTouch;
     private RectTransform? gamepadCursorRectTransform;
     private Vector2 gamepadCursorPosition;
     private float zoomInputValue;
@@ -55,6 +62,19 @@ public sealed class InputManager : Component
 
     public float ZoomInputValue => zoomInputValue;
 
+    /// <summary>Whether an advertisement, the keypad panel or the fade to another scene covers the room: room keys do nothing then.</summary>
+    public bool RoomInputBlocked => RoomOverlays.Cover(World);
+
+    /// <summary>Whether the mouse or the first finger is dragging (held and moved past the click threshold).</summary>
+    public bool IsDragging
+    {
+        get
+        {
+            RefreshPointer();
+            return gesture.IsDragging;
+        }
+    }
+
     protected override void Awake()
     {
         Instance = this;
@@ -64,6 +84,11 @@ public sealed class InputManager : Component
         onFindObject = OnFindObjectPressed;
         onZoomPerformed = OnZoomPerformed;
         onZoomCanceled = OnZoomCanceled;
+        isOverWidget = IsOverWidget;
+        if (InputTypeBetweenScenes.instance is not { IsAlive: true })
+        {
+            World.CreateObject("Input Type").AddComponent<InputTypeBetweenScenes>();
+        }
     }
 
     protected override void OnEnable()
@@ -88,29 +113,44 @@ public sealed class InputManager : Component
         input.Touches.Disable();
     }
 
-    protected override void OnDestroy() => playerInputActions.Dispose();
-
     protected override void Start()
     {
         // A crosshair hidden by an earlier scene is no longer found by tag; the touch-control canvas keeps one.
         gamepadCursorGameObject = World.FindWithTag(CrosshairTag) ?? InputCtrl.Instance?.Crosshair;
         gamepadCursorRectTransform = gamepadCursorGameObject?.GetComponent<RectTransform>();
         gamepadCursorGameObject?.SetActive(false);
-        World.Screen.CursorVisible = true;
         lastMousePosition = input.Mouse.Position.ReadVector();
+
+        // A scene starts in the mode the player used last; the mouse's cursor is shown and free.
+        if (InputTypeBetweenScenes.instance is { IsAlive: true, isUsingGamepad: true })
+        {
+            SwitchToGamepad();
+            gamepadModeUpdate = -1;
+        }
+        else
+        {
+            SwitchToMouse();
+        }
     }
 
     protected override void Update()
     {
         HandleInputSource();
         HandleClick();
+        hover.Update(this, HoverPoint());
+    }
+
+    protected override void OnDestroy()
+    {
+        playerInputActions.Dispose();
+        World.Screen.Cursor = CursorShape.Arrow;
     }
 
     public bool GetClickInput() => playerInputActions.Player.ClickItem.Triggered;
 
-    public bool GetRotateLeftInput() => playerInputActions.Player.RotateLeft.Triggered;
+    public bool GetRotateLeftInput() => IsRoomPress(playerInputActions.Player.RotateLeft);
 
-    public bool GetRotateRightInput() => playerInputActions.Player.RotateRight.Triggered;
+    public bool GetRotateRightInput() => IsRoomPress(playerInputActions.Player.RotateRight);
 
     public bool GetMoveUpInput() => playerInputActions.Player.MoveUp.Triggered;
 
@@ -120,8 +160,46 @@ public sealed class InputManager : Component
 
     public bool GetMoveRightInput() => playerInputActions.Player.MoveRight.Triggered;
 
-    /// <summary>The pan vector; zero while two or more fingers touch the screen, so a pinch never pans.</summary>
-    public Vector2 GetMovementInput() => input.Touches.ActiveTouches.Count >= 2 ? Vector2.Zero : ReadMove();
+    /// <summary>
+    /// The pan vector of keys, stick and the on-screen drag area; zero while two or more fingers
+    /// touch the screen (a pinch never pans) and while an overlay covers the room. The mouse pans
+    /// by its grab (<see cref="GetPointerDrag"/>), never through this vector.
+    /// </summary>
+    public Vector2 GetMovementInput() =>
+        input.Touches.ActiveTouches.Count >= 2 || RoomInputBlocked ? Vector2.Zero : ReadMove();
+
+    /// <summary>The mouse's motion in screen pixels over the last update while it drags; zero otherwise.</summary>
+    public Vector2 GetPointerDrag()
+    {
+        RefreshPointer();
+        return pointerIsTouch || RoomInputBlocked ? Vector2.Zero : gesture.DragDelta;
+    }
+
+    /// <summary>The mouse wheel's notches in the last update, away from the player positive; zero while an overlay covers the room.</summary>
+    public float GetScrollNotches()
+    {
+        var control = playerInputActions.Player.Zoom.ActiveControl;
+        return control?.Device is Mouse { IsVirtual: false } && !RoomInputBlocked ? control.ReadVector().Y : 0f;
+    }
+
+    /// <summary>What the pinch wrote into the zoom this update (positive while the fingers part); zero without two fingers down.</summary>
+    public float GetPinchInput()
+    {
+        var control = playerInputActions.Player.Zoom.ActiveControl;
+        return control?.Device is Mouse { IsVirtual: true } && input.Touches.ActiveTouches.Count >= 2 && !RoomInputBlocked
+            ? control.ReadVector().Y
+            : 0f;
+    }
+
+    /// <summary>Between the first two fingers, where a pinch zooms.</summary>
+    public Vector2 GetPinchCentre()
+    {
+        var touches = input.Touches.ActiveTouches;
+        return touches.Count >= 2 ? (touches[0].ScreenPosition + touches[1].ScreenPosition) * 0.5f : ScreenCentre();
+    }
+
+    /// <summary>Where the triggers zoom: the crosshair in gamepad mode, otherwise the middle of the screen.</summary>
+    public Vector2 GetTriggerZoomCentre() => usingGamepad ? gamepadCursorPosition : ScreenCentre();
 
     /// <summary>The screen position of the first active touch; null when no finger is down.</summary>
     public Vector2? GetInputPosition()
@@ -137,8 +215,11 @@ public sealed class InputManager : Component
     public float GetLeftTriggerValue() => input.CurrentGamepad?.LeftTrigger.ReadFloat() ?? 0f;
 
     /// <summary>Positive zooms in: the triggers' difference, weighted, plus the scroll direction in progress.</summary>
-    public float GetZoomlValue() =>
-        ((GetRightTriggerValue() - GetLeftTriggerValue()) * gamepadZoomSensitivity) + (zoomInputValue * ScrollZoomWeight);
+    public float GetZoomlValue() => RoomInputBlocked ? 0f : GetTriggerZoom() + (zoomInputValue * ScrollZoomWeight);
+
+    /// <summary>The triggers' part of the zoom value: positive zooms in.</summary>
+    public float GetTriggerZoom() =>
+        RoomInputBlocked ? 0f : (GetRightTriggerValue() - GetLeftTriggerValue()) * gamepadZoomSensitivity;
 
     /// <summary>Enters gamepad mode: the crosshair, centred, replaces the hidden and locked system cursor.</summary>
     public void SwitchToGamepad()
@@ -150,6 +231,8 @@ public sealed class InputManager : Component
         World.Screen.CursorVisible = false;
         World.Screen.CursorLocked = true;
         usingGamepad = true;
+        gamepadModeUpdate = input.UpdateCount;
+        Remember(gamepad: true);
         CentreCrosshair();
         PlaceCrosshair();
         gamepadCursorGameObject.SetActive(true);
@@ -161,6 +244,7 @@ public sealed class InputManager : Component
         World.Screen.CursorVisible = true;
         World.Screen.CursorLocked = false;
         usingGamepad = false;
+        Remember(gamepad: false);
         gamepadCursorGameObject?.SetActive(false);
     }
 
@@ -215,6 +299,11 @@ public sealed class InputManager : Component
 
     private void PauseGame(CallbackContext context)
     {
+        if (IsSwallowed(context.Control) || RoomInputBlocked)
+        {
+            return;
+        }
+
         if (GameManager.Instance is { IsAlive: true } game)
         {
             game.PauseGame();
@@ -223,6 +312,11 @@ public sealed class InputManager : Component
 
     private void OnFindObjectPressed(CallbackContext context)
     {
+        if (IsSwallowed(context.Control) || RoomInputBlocked)
+        {
+            return;
+        }
+
         if (UIManager.Instance is { IsAlive: true } hud)
         {
             hud.OnFindObjectButtonPress();
@@ -242,7 +336,62 @@ public sealed class InputManager : Component
     private Vector2 ReadMove()
     {
         var move = playerInputActions.Player.Move;
-        return move.IsPressed() ? move.ReadValue<Vector2>() : Vector2.Zero;
+        return move.IsPressed() && move.ActiveControl?.Device is not Mouse { IsVirtual: false } && !IsSwallowed(move.ActiveControl)
+            ? move.ReadValue<Vector2>()
+            : Vector2.Zero;
+    }
+
+    /// <summary>A room key's press: not while an overlay covers the room, nor the gamepad press that only switched modes.</summary>
+    private bool IsRoomPress(InputAction action) => action.Triggered && !IsSwallowed(action.ActiveControl) && !RoomInputBlocked;
+
+    /// <summary>The first gamepad press while the mouse is in use only switches to gamepad mode.</summary>
+    private bool IsSwallowed(InputControl? control) =>
+        control?.Device is Gamepad && (!usingGamepad || gamepadModeUpdate == input.UpdateCount);
+
+    private void Remember(bool gamepad)
+    {
+        if (InputTypeBetweenScenes.instance is { IsAlive: true } type)
+        {
+            type.isUsingGamepad = gamepad;
+        }
+    }
+
+    private Vector2 ScreenCentre() => new(World.Screen.Width / 2, World.Screen.Height / 2);
+
+    private bool IsOverWidget(Vector2 point) => World.TryGet<EventSystem>(out var widgets) && widgets.RaycastTop(point) is not null;
+
+    /// <summary>Steps the click-or-drag of the mouse's left button or the first finger, once per input update.</summary>
+    private void RefreshPointer()
+    {
+        if (pointerUpdate == input.UpdateCount)
+        {
+            return;
+        }
+
+        pointerUpdate = input.UpdateCount;
+        var touches = input.Touches.ActiveTouches;
+        var touching = touches.Count > 0 && touches[0].Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+        if (touching || !pointerIsTouch || !gesture.IsHeld)
+        {
+            pointerIsTouch = touching;
+        }
+
+        var down = touching || input.Mouse.IsButtonDown(MouseButton.Left);
+        var position = touching ? touches[0].ScreenPosition : input.Mouse.Position.ReadVector();
+        gesture.Update(down, position, isOverWidget, PointerGesture.DragThreshold * World.Screen.PixelsPerPoint);
+    }
+
+    /// <summary>Where the pointer hovers: the crosshair in gamepad mode, the mouse otherwise; none while a press is held.</summary>
+    private Vector2? HoverPoint()
+    {
+        RefreshPointer();
+        if (gesture.IsHeld || RoomInputBlocked || GameManager.Instance is { IsAlive: true, GamePaused: true })
+        {
+            return null;
+        }
+
+        var point = usingGamepad ? gamepadCursorPosition : input.Mouse.Position.ReadVector();
+        return IsOverWidget(point) ? null : point;
     }
 
     private void HandleInputSource()
@@ -265,36 +414,42 @@ public sealed class InputManager : Component
         }
     }
 
+    /// <summary>
+    /// The mouse and the first finger click when they are let go without having dragged, at the
+    /// point they went down; the gamepad clicks at the crosshair as its button goes down.
+    /// </summary>
     private void HandleClick()
     {
+        RefreshPointer();
+        if (gesture.Click is { } point)
+        {
+            Interact(point);
+        }
+
         var click = playerInputActions.Player.ClickItem;
-        if (!click.Triggered)
+        if (click.Triggered && click.ActiveControl?.Device is Gamepad && !IsSwallowed(click.ActiveControl))
         {
-            return;
-        }
-        var camera = Camera.FindMain(World);
-        if (camera is null || ClickPosition(click.ActiveControl) is not { } point)
-        {
-            return;
-        }
-        // A click on a widget (a keypad key, a button) belongs to the widget, not to the room behind it.
-        if (World.TryGet<EventSystem>(out var widgets) && widgets.RaycastTop(point) is not null)
-        {
-            return;
-        }
-        if (PhysicsScene.Of(World).Raycast(camera.ScreenPointToRay(point), out var hit))
-        {
-            hit.Collider.SceneObject.GetComponent<IInteractable>()?.Interact();
+            Interact(gamepadCursorPosition);
         }
     }
 
-    /// <summary>The first finger on the screen; otherwise the pointer or the crosshair of the device that clicked.</summary>
-    private Vector2? ClickPosition(InputControl? control) => GetInputPosition() ?? control?.Device switch
+    /// <summary>The interactable under a screen point, if a collider's own object carries one.</summary>
+    internal IInteractable? InteractableAt(Vector2 point)
     {
-        Mouse mouse => mouse.Position.ReadVector(),
-        Gamepad when usingGamepad => gamepadCursorPosition,
-        _ => null,
-    };
+        var camera = Camera.FindMain(World);
+        return camera is not null && PhysicsScene.Of(World).Raycast(camera.ScreenPointToRay(point), out var hit)
+            ? hit.Collider.SceneObject.GetComponent<IInteractable>()
+            : null;
+    }
+
+    private void Interact(Vector2 point)
+    {
+        // A click on a widget (a keypad key, a button) belongs to the widget, not to the room behind it.
+        if (!IsOverWidget(point))
+        {
+            InteractableAt(point)?.Interact();
+        }
+    }
 
     private void CentreCrosshair()
     {

@@ -6,9 +6,11 @@ using WhiskerFlats.Engine.Widgets;
 namespace WhiskerFlats.Game.Input;
 
 /// <summary>
-/// A one-finger drag: writes the tracked finger's motion since the previous frame, times
-/// <see cref="sensitive"/>. A finger is followed until it leaves the active touches; then the
-/// first remaining one is adopted, with zero in the frame of adoption.
+/// A one-finger drag: writes the tracked finger's speed in logical pixels a second, times
+/// <see cref="sensitive"/>, so a pan that follows it is the same at any frame rate. Until the
+/// finger has moved the click threshold it writes zero, so a tap never pans. A finger is followed
+/// until it leaves the active touches; then the first remaining one is adopted, with zero in the
+/// frame of adoption.
 /// </summary>
 public sealed class OnScreenMovement : OnScreenControl
 {
@@ -20,6 +22,8 @@ public sealed class OnScreenMovement : OnScreenControl
     public bool invisible = true;
 
     private Vector2 position;
+    private Vector2 adopted;
+    private bool dragging;
     private Vector2 value;
     private int fingerId = InvalidId;
     private TouchTracking touches = null!;
@@ -45,13 +49,20 @@ public sealed class OnScreenMovement : OnScreenControl
         value = Vector2.Zero;
         if (TryFindTouch(fingerId, out var touch))
         {
-            value = (touch.ScreenPosition - position) * sensitive;
+            var pointsPerPixel = 1f / World.Screen.PixelsPerPoint;
+            dragging |= Vector2.Distance(touch.ScreenPosition, adopted) * pointsPerPixel >= PointerGesture.DragThreshold;
+            if (dragging && Time.DeltaTime > 0f)
+            {
+                value = (touch.ScreenPosition - position) * pointsPerPixel / Time.DeltaTime * sensitive;
+            }
+
             position = touch.ScreenPosition;
         }
         else
         {
             fingerId = active[0].TouchId;
-            position = active[0].ScreenPosition;
+            position = adopted = active[0].ScreenPosition;
+            dragging = false;
         }
         SendValueToControl(value);
     }

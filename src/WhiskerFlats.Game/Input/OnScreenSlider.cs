@@ -14,6 +14,8 @@ public sealed class OnScreenSlider : OnScreenControl
     private float preValue;
     private bool drag;
 
+    public Slider Slider => slider;
+
     public override void CheckLoaded(LoadFaults faults)
     {
         base.CheckLoaded(faults);

@@ -38,6 +38,9 @@ public sealed class HiddenObject : FindableObject
         }
 
         FoundOutline.Enabled = false;
+
+        // The hint's line shows, fainter, through the furniture in front, so a cat behind something still shows where it is.
+        SearchOutline.showThrough = true;
         StartSequence(IOnSearchObject());
     }
 

@@ -27,6 +27,7 @@ public sealed class LevelAnchorController : Component
         if (LevelManager.Instance is { IsAlive: true } level)
         {
             level.CanRotate = true;
+            level.RegrowColumn();
         }
     }
 

@@ -46,7 +46,6 @@ public sealed class LevelManager : Component, ILoadChecked
     [SceneField]
     private bool canRotate = true;
 
-    private Action? _regrowColumn;
 
     private bool _columnShrinkPending;
 
@@ -217,7 +216,6 @@ public sealed class LevelManager : Component, ILoadChecked
             Instance = this;
         }
 
-        _regrowColumn = RegrowColumn;
     }
 
     protected override void Start()
@@ -257,8 +255,22 @@ public sealed class LevelManager : Component, ILoadChecked
 
         // A turn that starts while the column regrows takes the column over from there.
         Tweens.CancelAll(column);
-        Tweens.ScaleTo(column, 0f, ColumnShrinkSeconds, columnEaseType).OnComplete(_regrowColumn!);
+        Tweens.ScaleTo(column, 0f, ColumnShrinkSeconds, columnEaseType);
     }
 
-    private void RegrowColumn() => Tweens.ScaleTo(columnObject!.Transform, 1f, ColumnRegrowSeconds, columnEaseType);
+    /// <summary>
+    /// Grows the column back once the turn has ended: mid-turn the room's corner is elsewhere,
+    /// and a column standing there would poke up through the back wall.
+    /// </summary>
+    public void RegrowColumn()
+    {
+        if (columnObject is null)
+        {
+            return;
+        }
+
+        _columnShrinkPending = false;
+        Tweens.CancelAll(columnObject.Transform);
+        Tweens.ScaleTo(columnObject.Transform, 1f, ColumnRegrowSeconds, columnEaseType);
+    }
 }

@@ -1,5 +1,7 @@
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Input;
+using InputKey = WhiskerFlats.Engine.Input.Key;
 using WhiskerFlats.Engine.Timing;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Play;
@@ -8,7 +10,8 @@ namespace WhiskerFlats.Game.Props;
 
 /// <summary>
 /// The on-screen keypad shared by the keypads of a scene. While it shows, the game's play gate
-/// is closed; the typed code holds up to four characters and its colour tells the result.
+/// is closed; the typed code holds up to four characters and its colour tells the result. The
+/// keyboard types too: digits, Backspace clears, Enter is OK and Escape closes the panel.
 /// </summary>
 public sealed class SecureUI : Component, ILoadChecked
 {
@@ -17,6 +20,8 @@ public sealed class SecureUI : Component, ILoadChecked
     public static readonly Color RightColor = new(0f, 1f, 0f, 1f);
 
     private const float HideAfterSuccessSeconds = 1f;
+
+    private static readonly string[] Digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
 
     public SceneObject? passwordPanel;
 
@@ -93,6 +98,45 @@ public sealed class SecureUI : Component, ILoadChecked
     {
         passwordPanel!.SetActive(false);
         Text.color = NeutralColor;
+    }
+
+    protected override void Update()
+    {
+        if (!IsShown)
+        {
+            return;
+        }
+
+        var keyboard = World.Get<InputSystem>().Keyboard;
+        for (var d = 0; d <= 9; d++)
+        {
+            if (keyboard.WasPressedThisUpdate(InputKey.Digit0 + d) || keyboard.WasPressedThisUpdate(InputKey.Numpad0 + d))
+            {
+                OnNumberButtonClick(Digits[d]);
+
+                // Typing lets go of the focused key, so that Enter means OK rather than pressing that key.
+                if (World.TryGet<EventSystem>(out var widgets))
+                {
+                    widgets.SetSelected(null);
+                }
+            }
+        }
+
+        if (keyboard.WasPressedThisUpdate(InputKey.Backspace))
+        {
+            OnClearButtonClick();
+        }
+
+        if ((keyboard.WasPressedThisUpdate(InputKey.Enter) || keyboard.WasPressedThisUpdate(InputKey.NumpadEnter))
+            && !(World.TryGet<EventSystem>(out var events) && events.CurrentSelected is { IsAlive: true }))
+        {
+            OnConfirmButtonClick();
+        }
+
+        if (keyboard.WasPressedThisUpdate(InputKey.Escape))
+        {
+            HidePanel();
+        }
     }
 
     private Text Text => inputPasswordText!;

@@ -28,6 +28,9 @@ internal sealed class SceneTransition
         _hidePanel = () => _panel.SetActive(false);
     }
 
+    /// <summary>Whether the panel darkens the screen for a scene change (the start fade lets the scene show through).</summary>
+    public bool Covers => _panel.ActiveSelf && _group.blocksRaycasts;
+
     /// <summary>Checked when a screen is built: the panel must carry the group its fades drive.</summary>
     public static string? Problem(SceneObject? panel) =>
         panel is null ? "expected the full-screen transition panel"

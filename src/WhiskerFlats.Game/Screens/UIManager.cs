@@ -76,6 +76,9 @@ public sealed class UIManager : Component, ILoadChecked
 
     public static UIManager? Instance { get; private set; }
 
+    /// <summary>Whether the fade to the next scene covers the screen.</summary>
+    public bool IsCoveringForSceneChange => _transition?.Covers ?? false;
+
     public void PauseGame()
     {
         pausePanel!.SetActive(GameManager.Instance is { IsAlive: true, GamePaused: true });

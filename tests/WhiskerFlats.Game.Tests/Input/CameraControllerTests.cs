@@ -20,55 +20,71 @@ public sealed class CameraControllerTests : IDisposable
         game.Step();
     }
 
-    [Fact]
-    public void OneFrameOfScrollUpMovesTheTargetAndFiveSixthsOfTheSize()
+    /// <summary>Where a world point shows on the screen now, in pixels from the bottom-left.</summary>
+    private Vector2 OnScreen(Vector3 point) => game.ScreenPointOf(point);
+
+    [Theory]
+    [InlineData(1f, 0.85f)]
+    [InlineData(-1f, 1f / 0.85f)]
+    [InlineData(2f, 0.85f * 0.85f)]
+    public void AWheelNotchScalesTheViewEasedInAFifthOfASecondAroundThePointer(float notches, float factor)
     {
-        game.Input.Mouse.SetScroll(new Vector2(0f, 1f));
+        var grabbed = new Vector3(1f, 0f, -1.5f);
+        var pointer = OnScreen(grabbed);
+        game.Input.Mouse.SetPosition(pointer);
+        game.Input.Mouse.SetScroll(new Vector2(0f, notches));
         game.Step();
 
-        Assert.Equal(1.92f, controller.TargetZoom, 5);
-        Assert.Equal(2f - (0.08f * 50f / 60f), game.Camera.orthographicSize, 5);
-
-        game.Step(10);
-        Assert.Equal(1.92f, controller.TargetZoom, 5);
-        Assert.Equal(2f - (0.08f * 50f / 60f), game.Camera.orthographicSize, 5);
+        var eased = game.Camera.orthographicSize;
+        Assert.True(MathF.Abs(eased - 2f) < MathF.Abs((2f * factor) - 2f), $"the first frame already holds the whole zoom: {eased}");
+        game.Step(12);
+        Assert.Equal(2f * factor, game.Camera.orthographicSize, 4);
+        Assert.Equal(2f * factor, controller.TargetZoom, 4);
+        Assert.True(Vector2.Distance(pointer, OnScreen(grabbed)) < 0.5f, $"the point under the pointer moved to {OnScreen(grabbed)} from {pointer}");
     }
 
-    [Fact]
-    public void TheRightTriggerAloneLowersTheTargetByPointThreeASecond()
+    [Theory]
+    [InlineData(1f, 0f, 4f)]
+    [InlineData(0f, 1f, -4f)]
+    [InlineData(1f, 1f, 0f)]
+    public void TriggersZoomAtARateASecondAroundTheMiddle(float right, float left, float notches)
     {
+        var middle = new Vector2(960f, 540f);
+        var centre = game.Camera.ScreenPointToRay(middle);
+        var atCentre = centre.Origin + (centre.Direction * 10f);
         var gamepad = game.Input.AddGamepad("pad");
-        gamepad.SetTriggers(0f, 1f);
+        gamepad.SetTriggers(left, right);
         game.Step(60);
 
-        Assert.Equal(1.7f, controller.TargetZoom, 4);
-
-        gamepad.SetTriggers(1f, 1f);
-        game.Step(60);
-        Assert.Equal(1.7f, controller.TargetZoom, 4);
+        // Full trigger: 0.5 of zoom value at 8 notches a second.
+        Assert.Equal(2f * MathF.Pow(CameraController.notchFactor, notches), game.Camera.orthographicSize, 3);
+        Assert.True(Vector2.Distance(middle, OnScreen(atCentre)) < 0.5f);
     }
 
     [Theory]
     [InlineData(1f, 0.5f)]
     [InlineData(-1f, 4f)]
-    public void TheTargetStaysWithinItsLimits(float scroll, float bound)
+    public void TheZoomStaysWithinItsLimits(float scroll, float bound)
     {
-        for (var i = 0; i < 600; i++)
+        for (var i = 0; i < 40; i++)
         {
             game.Input.Mouse.SetScroll(new Vector2(0f, scroll));
             game.Step();
         }
 
+        game.Step(15);
         Assert.Equal(bound, controller.TargetZoom);
         Assert.Equal(bound, game.Camera.orthographicSize, 3);
     }
 
     [Theory]
-    [InlineData(new[] { Key.W }, 0f, 1f)]
-    [InlineData(new[] { Key.W, Key.D }, 0.70710677f, 0.70710677f)]
-    [InlineData(new[] { Key.A, Key.S }, -0.70710677f, -0.70710677f)]
-    public void KeysHeldForOneSecondPanByTheirUnitVector(Key[] keys, float x, float y)
+    [InlineData(new[] { Key.W }, 0f, -300f)]
+    [InlineData(new[] { Key.W, Key.D }, -212.13f, -212.13f)]
+    [InlineData(new[] { Key.A, Key.S }, 212.13f, 212.13f)]
+    public void KeysHeldForOneSecondPanTheViewAtTheirSpeedOnTheScreen(Key[] keys, float x, float y)
     {
+        controller.panSpeed = 300f;
+        var before = OnScreen(Vector3.Zero);
         foreach (var key in keys)
         {
             game.Input.Keyboard.SetKey(key, true);
@@ -76,10 +92,47 @@ public sealed class CameraControllerTests : IDisposable
 
         game.Step(60);
 
-        // The key lands in the first frame's input update, so sixty frames move it a full second.
-        var p = game.Camera.SceneObject.Transform.LocalPosition;
-        Assert.Equal(x, p.X, 4);
-        Assert.Equal(y, p.Y, 4);
+        // The key lands in the first frame's input update, so sixty frames move it a full second; the room moves against the view.
+        var moved = OnScreen(Vector3.Zero) - before;
+        Assert.Equal(x, moved.X, 0);
+        Assert.Equal(y, moved.Y, 0);
+    }
+
+    [Theory]
+    [InlineData(1f, 150f, -80f)]
+    [InlineData(2f, -240f, 40f)]
+    [InlineData(3.5f, 90f, 120f)]
+    public void ADragKeepsTheGrabbedPointUnderThePointerAtAnyZoom(float size, float dx, float dy)
+    {
+        game.Camera.orthographicSize = size;
+        var grabbed = new Vector3(0.5f, 0f, 0.5f);
+        var from = OnScreen(grabbed);
+        game.Input.Mouse.SetPosition(from);
+        game.Input.Mouse.SetButton(MouseButton.Left, true);
+        game.Step();
+        for (var i = 1; i <= 20; i++)
+        {
+            var pointer = from + (new Vector2(dx, dy) * (i / 20f));
+            game.Input.Mouse.SetPosition(pointer);
+            game.Step();
+            Assert.True(Vector2.Distance(pointer, OnScreen(grabbed)) < 1f, $"step {i}: the grabbed point is at {OnScreen(grabbed)}, the pointer at {pointer}");
+        }
+
+        game.Input.Mouse.SetButton(MouseButton.Left, false);
+        game.Step();
+        Assert.True(Vector2.Distance(from + new Vector2(dx, dy), OnScreen(grabbed)) < 1f);
+    }
+
+    [Fact]
+    public void ADragStopsAtTheCameraLimits()
+    {
+        game.Input.Mouse.SetPosition(new Vector2(900f, 500f));
+        game.Input.Mouse.SetButton(MouseButton.Left, true);
+        game.Step();
+        game.Input.Mouse.SetPosition(new Vector2(-5000f, 500f));
+        game.Step();
+
+        Assert.Equal(3f, game.Camera.SceneObject.Transform.LocalPosition.X, 4);
     }
 
     [Theory]

@@ -38,17 +38,59 @@ public sealed class InputManagerTests : IDisposable
         Assert.Equal(0, other.Clicks);
     }
 
-    [Fact]
-    public void AClickActsInTheFrameThePointerGoesDown()
+    [Theory]
+    [InlineData(Pointer.Mouse, 0f, 1)]
+    [InlineData(Pointer.Mouse, 5f, 1)]
+    [InlineData(Pointer.Mouse, 7f, 0)]
+    [InlineData(Pointer.Touch, 5f, 1)]
+    [InlineData(Pointer.Touch, 7f, 0)]
+    public void APressIsAClickAtItsPointWhenLetGoBeforeMovingSixPixels(Pointer pointer, float moved, int clicks)
     {
         var cube = game.Cube("Cube", Vector3.Zero);
         game.Step();
-        game.Input.Mouse.SetPosition(game.ScreenPointOf(Vector3.Zero));
-        game.Input.Mouse.SetButton(MouseButton.Left, true);
+        var point = game.ScreenPointOf(Vector3.Zero);
+        var camera = game.Camera.SceneObject.Transform.LocalPosition;
 
+        Press(pointer, point, true);
+        game.Step();
+        Assert.Equal(0, cube.Clicks);
+        Press(pointer, point + new Vector2(moved, 0f), true);
+        game.Step();
+        Assert.Equal(moved < 6f, !game.Manager.IsDragging);
+        Press(pointer, point + new Vector2(moved, 0f), false);
         game.Step();
 
-        Assert.Equal(1, cube.Clicks);
+        Assert.Equal(clicks, cube.Clicks);
+        Assert.Equal(camera, game.Camera.SceneObject.Transform.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(GamepadButton.ButtonSouth)]
+    [InlineData(GamepadButton.LeftShoulder)]
+    [InlineData(GamepadButton.Start)]
+    [InlineData(GamepadButton.ButtonNorth)]
+    public void TheFirstGamepadPressOnlySwitchesToGamepadMode(GamepadButton button)
+    {
+        var cube = game.Cube("Cube", Vector3.Zero);
+        AddCrosshair();
+        var manager = game.World.CreateObject("Game Manager").AddComponent<WhiskerFlats.Game.Play.GameManager>();
+        var gamepad = game.Input.AddGamepad("pad");
+        game.Step();
+
+        gamepad.SetButton(button, true);
+        game.Step();
+        Assert.True(game.Manager.isUsingGamepad);
+        Assert.Equal(0, cube.Clicks);
+        Assert.False(game.Manager.GetRotateLeftInput());
+        Assert.False(manager.GamePaused);
+        Assert.DoesNotContain(game.Log.Lines, l => l.Text == "UIManager.Instance is null!");
+
+        gamepad.SetButton(button, false);
+        game.Step();
+        gamepad.SetButton(button, true);
+        game.Step();
+        Assert.Equal(button == GamepadButton.ButtonSouth ? 1 : 0, cube.Clicks);
+        Assert.Equal(button == GamepadButton.Start, manager.GamePaused);
     }
 
     [Fact]
@@ -175,6 +217,13 @@ public sealed class InputManagerTests : IDisposable
         game.Input.Mouse.SetDelta(new Vector2(0.4f, 0f));
         game.Step();
         Assert.Equal(Vector2.Zero, game.Manager.GetMovementInput());
+
+        // The mouse pans by its grab alone, never through the movement vector.
+        game.Input.Mouse.SetButton(MouseButton.Left, true);
+        game.Input.Mouse.SetDelta(new Vector2(30f, 0f));
+        game.Step();
+        Assert.Equal(Vector2.Zero, game.Manager.GetMovementInput());
+        game.Input.Mouse.SetButton(MouseButton.Left, false);
 
         game.Input.Keyboard.SetKey(Key.W, true);
         game.Step();

@@ -38,6 +38,9 @@ public sealed class OnScreenControlTests : IDisposable
         return control.Control!.ReadVector();
     }
 
+    private static void AssertNear(Vector2 expected, Vector2 actual) =>
+        Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, wrote {actual}");
+
     private void Fingers(params Vector2[] positions)
     {
         for (var slot = 0; slot < Touchscreen.SlotCount; slot++)
@@ -89,7 +92,7 @@ public sealed class OnScreenControlTests : IDisposable
     }
 
     [Fact]
-    public void ADragWritesTheTrackedFingersMotionTimesItsSensitivity()
+    public void ADragWritesTheTrackedFingersSpeedTimesItsSensitivityOnceItHasMovedSixPixels()
     {
         var drag = Control<OnScreenMovement>("<Mouse>/delta");
         game.Step();
@@ -98,32 +101,39 @@ public sealed class OnScreenControlTests : IDisposable
         Assert.Equal(Vector2.Zero, Written(drag));
         Assert.Equal(Vector2.Zero, Written(drag));
 
-        Fingers(new Vector2(520f, 490f));
-        Assert.Equal(new Vector2(2f, -1f), Written(drag));
+        // Under the click threshold a finger writes nothing; past it, pixels a second.
+        Fingers(new Vector2(504f, 500f));
+        Assert.Equal(Vector2.Zero, Written(drag));
+        Fingers(new Vector2(524f, 490f));
+        AssertNear(new Vector2(120f, -60f), Written(drag));
 
         // A second finger does not take over while the first stays down.
-        Fingers(new Vector2(530f, 490f), new Vector2(100f, 100f));
-        Assert.Equal(new Vector2(1f, 0f), Written(drag));
+        Fingers(new Vector2(534f, 490f), new Vector2(100f, 100f));
+        AssertNear(new Vector2(60f, 0f), Written(drag));
 
         Fingers();
         Assert.Equal(Vector2.Zero, Written(drag));
     }
 
     [Fact]
-    public void ALongDragPansTheCamera()
+    public void ALongDragPansTheViewWithTheFinger()
     {
         game.Camera.SceneObject.Transform.LocalPosition = Vector3.Zero;
-        game.Camera.SceneObject.AddComponent<CameraController>();
-        Control<OnScreenMovement>("<Mouse>/delta");
+        var camera = game.Camera.SceneObject.AddComponent<CameraController>();
+        Control<OnScreenMovement>("<Mouse>/delta", drag => drag.sensitive = -1f / camera.panSpeed);
         game.Step();
+        var before = game.ScreenPointOf(Vector3.Zero);
 
         for (var i = 0; i <= 30; i++)
         {
-            Fingers(new Vector2(500f + (i * 20f), 500f));
+            Fingers(new Vector2(500f + (i * 10f), 500f));
             game.Step();
         }
 
-        Assert.Equal(29 * 2f / 60f, game.Camera.SceneObject.Transform.LocalPosition.X, 3);
+        // The drag area's value reaches the camera a frame late: the room trails the finger by one step.
+        Fingers();
+        game.Step(2);
+        Assert.Equal(300f, game.ScreenPointOf(Vector3.Zero).X - before.X, 0);
     }
 
     [Fact]

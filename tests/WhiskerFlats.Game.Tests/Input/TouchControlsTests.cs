@@ -14,7 +14,7 @@ public sealed class TouchControlsTests : IDisposable
     private const string Level = """
         { "objects": [
           { "name": "Main Camera", "tag": "MainCamera", "position": [10, 10, 10], "rotation": [-35, 45, 0],
-            "components": [ { "type": "Camera", "orthographicSize": 4 } ] },
+            "components": [ { "type": "Camera", "orthographicSize": 4 }, { "type": "CameraController" } ] },
           { "name": "Input Manager", "components": [ { "type": "InputManager" } ] }
         ] }
         """;
@@ -121,22 +121,61 @@ public sealed class TouchControlsTests : IDisposable
     }
 
     [Fact]
-    public void EveryLevelFindsTheCanvasCrosshairForGamepadMode()
+    public void ALevelStartsInTheModeUsedLastAndMovingTheMouseBringsThePointerBack()
     {
         var gamepad = Input.AddGamepad("pad");
-        foreach (var _ in new[] { 1, 2 })
-        {
-            host.LoadScene("Level");
-            host.Step();
-            Assert.False(InputCtrl.Instance!.Crosshair!.ActiveSelf);
+        var screen = host.World.Screen;
+        host.LoadScene("Level");
+        host.Step();
+        Assert.False(InputCtrl.Instance!.Crosshair!.ActiveSelf);
+        Assert.True(screen.CursorVisible && !screen.CursorLocked);
 
-            gamepad.SetButton(GamepadButton.Start, true);
-            host.Step();
-            gamepad.SetButton(GamepadButton.Start, false);
+        gamepad.SetButton(GamepadButton.Start, true);
+        host.Step();
+        gamepad.SetButton(GamepadButton.Start, false);
+        Assert.True(InputManager.Instance!.isUsingGamepad);
+        Assert.True(InputCtrl.Instance.Crosshair.ActiveSelf);
 
-            Assert.True(InputManager.Instance!.isUsingGamepad);
-            Assert.True(InputCtrl.Instance.Crosshair.ActiveSelf);
-        }
+        // Through a door in gamepad mode: the next level shows the crosshair at once.
+        host.LoadScene("Level");
+        host.Step();
+        Assert.True(InputManager.Instance!.isUsingGamepad);
+        Assert.True(InputCtrl.Instance.Crosshair.ActiveSelf);
+        Assert.True(!screen.CursorVisible && screen.CursorLocked);
+
+        Input.Mouse.SetPosition(new System.Numerics.Vector2(400f, 300f));
+        host.Step();
+        Assert.False(InputManager.Instance.isUsingGamepad);
+        Assert.False(InputCtrl.Instance.Crosshair.ActiveSelf);
+
+        host.LoadScene("Level");
+        host.Step();
+        Assert.False(InputManager.Instance!.isUsingGamepad);
+        Assert.True(screen.CursorVisible && !screen.CursorLocked);
+    }
+
+    [Fact]
+    public void TheZoomSliderShowsTheZoomFollowsTheWheelAndSetsTheZoomWhenPressed()
+    {
+        host.LoadScene("Level");
+        host.Step(2);
+        var camera = Engine.Rendering.Camera.FindMain(host.World)!;
+        var controller = camera.SceneObject.GetComponent<CameraController>()!;
+        var slider = ((OnScreenSlider)InputCtrl.Instance!.Controls[CameraController.ZoomSliderName]).Slider;
+        Assert.Equal(0f, slider.normalizedValue, 3);
+
+        Input.Mouse.SetScroll(new System.Numerics.Vector2(0f, 2f));
+        host.StepSeconds(0.3f);
+        var size = 4f * 0.85f * 0.85f;
+        Assert.Equal(size, camera.orthographicSize, 3);
+        Assert.Equal(MathF.Log(4f / size) / MathF.Log(8f), slider.normalizedValue, 3);
+
+        // A press on the slider's middle sets the zoom there at once, and pans nothing.
+        var position = camera.SceneObject.Transform.LocalPosition;
+        host.ClickWidget(slider.SceneObject);
+        Assert.Equal(controller.SizeAtSlider(0.5f), camera.orthographicSize, 3);
+        Assert.Equal(0.5f, slider.normalizedValue, 3);
+        Assert.Equal(position, camera.SceneObject.Transform.LocalPosition);
     }
 
     [Fact]

@@ -38,6 +38,10 @@ public sealed class RevealTests
 
         level.Input.Mouse.SetPosition(level.Host.AimAt(toilet.SceneObject));
         level.Input.Mouse.SetButton(Engine.Input.MouseButton.Left, true);
+        level.Host.Step();
+
+        // The click lands as the button is let go, in the first frame listened to.
+        level.Input.Mouse.SetButton(Engine.Input.MouseButton.Left, false);
         var heard = Listen(level, 1.2f);
 
         Assert.True(toilet.IsShown);

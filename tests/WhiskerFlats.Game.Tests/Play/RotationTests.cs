@@ -134,7 +134,7 @@ public sealed class RotationTests
     }
 
     [Fact]
-    public void TheColumnShrinksToNothingAndRegrowsAtEachTurn()
+    public void TheColumnShrinksToNothingAtEachTurnAndRegrowsOnlyOnceTheTurnHasEnded()
     {
         using var level = PlayLevel.Load(PlayLevel.Default);
         level.Host.Step();
@@ -143,14 +143,18 @@ public sealed class RotationTests
         level.Input.Keyboard.SetKey(Key.E, true);
         level.Host.Step();
         level.Input.Keyboard.SetKey(Key.E, false);
-        var smallest = 1f;
-        for (var frame = 0; frame < 30; frame++)
+        level.Host.StepSeconds(0.15f);
+
+        // Mid-turn the room's corner is elsewhere: a column there would poke through the back wall.
+        var largest = 0f;
+        while (!level.Level.CanRotate)
         {
+            largest = MathF.Max(largest, column.LocalScale.X);
             level.Host.Step();
-            smallest = MathF.Min(smallest, column.LocalScale.X);
         }
 
-        Assert.Equal(0f, smallest, 3);
+        Assert.Equal(0f, largest, 3);
+        level.Host.StepSeconds(0.4f);
         Assert.Equal(1f, column.LocalScale.X, 3);
     }
 }

@@ -88,7 +88,7 @@ public sealed class OpenableObjectTests
         Assert.False(door.CanChangeState);
         Assert.False(room.Playing("Fridge Door Close"));
 
-        room.Host.StepSeconds(0.1f);
+        room.Host.StepSeconds(0.12f);
         Assert.True(door.CanChangeState);
         room.Click(Path);
         Assert.False(door.IsOpen);

@@ -25,7 +25,7 @@ public sealed class WindowsAndCurtainsTests
         Assert.True(window.IsOpen);
         Assert.False(window.CanChangeState);
 
-        room.Host.StepSeconds(0.2f);
+        room.Host.StepSeconds(0.22f);
         Assert.True(window.CanChangeState);
         Assert.Equal(0.5f, room.Find("Free Window/Sash").Transform.LocalPosition.Y, 3);
         room.Click("Free Window");

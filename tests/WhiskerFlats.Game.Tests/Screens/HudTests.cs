@@ -143,7 +143,7 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void EscapeShowsAndHidesThePausePanelWithResumeFocusedBothTimesAndClosesTheKeypad()
+    public void EscapeClosesTheKeypadFirstThenShowsAndHidesThePausePanelWithResumeFocusedBothTimes()
     {
         using var host = ScreenHost.Level();
         var pause = host.Find("HUD/Pause Panel");
@@ -151,6 +151,11 @@ public sealed class HudTests
         var keypad = host.World.FindFirstObjectOfType<SecureUI>()!;
         keypad.passwordPanel!.SetActive(true);
         GameManager.Instance!.CanPlayGame = false;
+
+        host.Press(Key.Escape);
+        Assert.False(GameManager.Instance!.GamePaused);
+        Assert.False(keypad.IsShown);
+        Assert.True(GameManager.Instance.CanPlayGame);
 
         host.Press(Key.Escape);
         Assert.True(GameManager.Instance!.GamePaused);
@@ -200,6 +205,8 @@ public sealed class HudTests
         host.Find("Room/Cat 0").Transform.LocalPosition = System.Numerics.Vector3.Zero;
         var gamepad = host.World.Get<InputSystem>().AddGamepad("pad");
 
+        // The first press only switches to gamepad mode.
+        Tap(host, gamepad, GamepadButton.ButtonWest);
         Tap(host, gamepad, GamepadButton.Start);
         Assert.True(GameManager.Instance!.GamePaused);
         Tap(host, gamepad, GamepadButton.ButtonSouth);

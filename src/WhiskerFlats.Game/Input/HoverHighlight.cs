@@ -1,0 +1,80 @@
+using System.Numerics;
+using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Platform;
+using WhiskerFlats.Engine.Rendering;
+using WhiskerFlats.Game.Play;
+
+namespace WhiskerFlats.Game.Input;
+
+/// <summary>
+/// Says what takes a click: over a prop that reacts to one, the cursor becomes a hand and the
+/// prop shows a soft outline. Cats and special objects never do, nor do the parts of a prop that
+/// are one, so the highlight gives nothing away.
+/// </summary>
+internal sealed class HoverHighlight
+{
+    private const float OutlineWidth = 4f;
+    private static readonly Color Soft = new(1f, 1f, 0.97f, 0.9f);
+
+    private readonly Dictionary<SceneObject, Outline> outlines = [];
+    private SceneObject? hovered;
+
+    /// <param name="manager">Casts the pointer's ray.</param>
+    /// <param name="point">Where the pointer hovers; null when nothing may be highlighted.</param>
+    public void Update(InputManager manager, Vector2? point)
+    {
+        var target = point is { } p && manager.InteractableAt(p) is Component { IsActiveAndEnabled: true } prop and not FindableObject
+            ? prop.SceneObject
+            : null;
+        manager.World.Screen.Cursor = target is null ? CursorShape.Arrow : CursorShape.Hand;
+        if (ReferenceEquals(target, hovered))
+        {
+            return;
+        }
+
+        if (hovered is not null && outlines.TryGetValue(hovered, out var shown) && shown.IsAlive)
+        {
+            shown.Enabled = false;
+        }
+
+        hovered = target;
+        if (target is null)
+        {
+            return;
+        }
+
+        if (!outlines.TryGetValue(target, out var outline) || !outline.IsAlive)
+        {
+            outline = MakeOutline(target);
+            outlines[target] = outline;
+        }
+
+        outline.Enabled = true;
+    }
+
+    private static Outline MakeOutline(SceneObject prop)
+    {
+        var outline = prop.AddComponent<Outline>();
+        outline.color = Soft;
+        outline.width = OutlineWidth;
+        var renderers = new List<MeshRenderer>();
+        prop.GetComponentsInChildren(renderers);
+        renderers.RemoveAll(r => IsPartOfAFind(r.SceneObject, prop));
+        outline.Renderers = renderers;
+        return outline;
+    }
+
+    /// <summary>Whether the object, or one of its parents below the prop, is a cat or a special object.</summary>
+    private static bool IsPartOfAFind(SceneObject obj, SceneObject prop)
+    {
+        for (var o = obj; o is not null && !ReferenceEquals(o, prop); o = o.Parent)
+        {
+            if (o.GetComponent<FindableObject>() is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
