@@ -1,6 +1,7 @@
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Preferences;
 using WhiskerFlats.Engine.Scenes;
+using WhiskerFlats.Game.Screens;
 
 namespace WhiskerFlats.Game.Persistence;
 
@@ -83,10 +84,32 @@ public sealed class DataPersistenceManager : Component
         {
             SaveFault = fault;
             SaveStatusChanged?.Invoke(fault);
+            TellThePlayer(fault);
         }
     }
 
+    /// <summary>The toast that tells the player how saving stands: why it failed, or that it works again.</summary>
+    public static string SaveToastKey(WriteFault? fault) => fault switch
+    {
+        null => "toast.saved-again",
+        WriteFault.DiskFull => "toast.save-failed.disk-full",
+        WriteFault.ReadOnly => "toast.save-failed.read-only",
+        WriteFault.AccessDenied => "toast.save-failed.access-denied",
+        WriteFault.FolderMissing => "toast.save-failed.folder-missing",
+        WriteFault.SavingRefused => "toast.save-failed.refused",
+        _ => "toast.save-failed",
+    };
+
     public bool HasGameData() => gameData is not null;
+
+    // A world without the toast's prefab (a test's small content) has only the log line.
+    private void TellThePlayer(WriteFault? fault)
+    {
+        if (World.Scenes.Content.HasPrefab(Toast.PrefabName))
+        {
+            Toast.Show(World, SaveToastKey(fault));
+        }
+    }
 
     public void ResetAllData()
     {
