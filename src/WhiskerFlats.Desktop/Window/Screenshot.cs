@@ -1,4 +1,5 @@
 using Raylib_cs;
+using WhiskerFlats.Engine.Platform;
 
 namespace WhiskerFlats.Desktop.Window;
 
@@ -33,23 +34,7 @@ internal static class Screenshot
         }
     }
 
-    /// <summary>A timestamped file in the user's pictures folder, for the player's screenshot key.</summary>
-    public static string PlayerPath(DateTime now)
-    {
-        // The pictures folder can come back empty or relative to the home folder (a bare
-        // "Pictures" from the desktop's defaults); never let it land in the working folder.
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
-        if (string.IsNullOrEmpty(pictures))
-        {
-            pictures = "Pictures";
-        }
-
-        if (!Path.IsPathRooted(pictures))
-        {
-            pictures = Path.Combine(home, pictures);
-        }
-
-        return Path.Combine(pictures, "Whisker Flats", $"whisker-flats-{now:yyyy-MM-dd_HH-mm-ss}.png");
-    }
+    /// <summary>A timestamped file in the player's pictures folder, for the player's screenshot key.</summary>
+    public static string PlayerPath(DateTime now) =>
+        Path.Combine(UserFolders.OfThisUser().Pictures, $"whisker-flats-{now:yyyy-MM-dd_HH-mm-ss}.png");
 }
