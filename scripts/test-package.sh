@@ -101,6 +101,14 @@ finds_headless() {
 }
 check "headless: a scripted cat is found and saved in the data folder" finds_headless
 
+crash_reported() {
+    local home="$place/crash" code=0
+    play "$home" --headless --scene Bedroom --frames 60 --crash-at-frame 20 || code=$?
+    [ "$code" -eq 3 ] && compgen -G "$home/.local/share/whisker-flats/crash-*.txt" >/dev/null \
+        && grep -q "the game crashed; the report is $home/.local/share/whisker-flats/crash-" "$home/err.txt"
+}
+check "a forced crash exits with 3 and leaves its report in the data folder" crash_reported
+
 source scripts/virtual-display.sh
 
 # True when a PNG is a real picture: many colours, not one flat fill.

@@ -1,7 +1,9 @@
 using WhiskerFlats.Desktop.Audio;
 using WhiskerFlats.Desktop.CommandLine;
+using WhiskerFlats.Desktop.Crashes;
 using WhiskerFlats.Desktop.Window;
 using WhiskerFlats.Engine.Content;
+using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Logging;
 using WhiskerFlats.Engine.Platform;
@@ -75,6 +77,12 @@ internal static class GameLauncher
         {
             host.World.Log.AddSink(new TextWriterLogSink(error));
             host.World.Log.AddSink(fileLog);
+            using var crashes = new CrashGuard(options.DataDirectory, host.World.Log, error);
+            if (options.CrashAtFrame is { } crashFrame)
+            {
+                host.World.AddFrameSystem(FramePhase.Input, new CrashOnFrame(crashFrame));
+            }
+
             host.World.RethrowHookExceptions = false;
             host.World.Get<StandInAdSettings>().InstantRewards = options.InstantRewards;
             var scenes = host.World.Scenes;
@@ -125,6 +133,10 @@ internal static class GameLauncher
             {
                 error.WriteLine(e.Message);
                 return ExitCodes.ContentError;
+            }
+            catch (Exception e)
+            {
+                return crashes.OnMainThread(e);
             }
         }
     }

@@ -8,4 +8,7 @@ internal static class ExitCodes
 
     /// <summary>A wrong option, a missing folder or file, a scene that is not there.</summary>
     public const int UsageError = 2;
+
+    /// <summary>An exception nothing caught; the run left a crash report.</summary>
+    public const int Crashed = 3;
 }

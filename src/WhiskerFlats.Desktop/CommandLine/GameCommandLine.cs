@@ -24,12 +24,13 @@ internal static class GameCommandLine
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file at this path, then quit (with --frames N: after N frames)" };
         var audioOut = new Option<string?>("--audio-out") { Description = "Write the sound of exactly the frames run to this WAV file instead of the sound card" };
         var vsync = new Option<string>("--vsync") { Description = "on (the default) waits for the display between frames; off draws as fast as it can, for measuring", DefaultValueFactory = _ => "on" };
+        var crashAtFrame = new Option<int?>("--crash-at-frame") { Description = "Throw at this frame, to try the crash report", Hidden = true };
         var frameLog = new Option<string?>("--frame-log") { Description = "Write one CSV line per frame to this file: update, draw and swap times, draws, vertices, allocated bytes" };
         var instantRewards = new Option<bool>("--instant-rewards") { Description = "Advertisements end on the next frame and rewarded videos pay at once (for tests)" };
 
         var root = new RootCommand("Whisker Flats: find the cats hidden in cosy little rooms.")
         {
-            dataDir, content, headless, frames, scene, script, screenshot, audioOut, vsync, frameLog, instantRewards,
+            dataDir, content, headless, frames, scene, script, screenshot, audioOut, vsync, frameLog, instantRewards, crashAtFrame,
         };
 
         screenshot.Validators.Add(r =>
@@ -87,6 +88,7 @@ internal static class GameCommandLine
                 InstantRewards = parse.GetValue(instantRewards),
                 VSync = parse.GetValue(vsync) != "off",
                 FrameLog = parse.GetValue(frameLog),
+                CrashAtFrame = parse.GetValue(crashAtFrame),
             };
             return GameLauncher.Run(options, output, error);
         });

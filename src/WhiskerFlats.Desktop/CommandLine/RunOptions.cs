@@ -30,4 +30,7 @@ internal sealed record RunOptions
 
     /// <summary>Advertisements end on the next frame and rewarded videos pay at once.</summary>
     public bool InstantRewards { get; init; }
+
+    /// <summary>Throw at this frame, to try the crash report.</summary>
+    public int? CrashAtFrame { get; init; }
 }
