@@ -4,24 +4,42 @@ using WhiskerFlats.Engine.Rendering;
 namespace WhiskerFlats.Desktop.Rendering;
 
 /// <summary>
-/// The meshes renderers ask for, built once: the primitives, the named meshes of the content,
-/// and for each a variant with welded normals for outline hulls.
+/// The meshes renderers ask for, built once: the primitives at the detail their size needs, the
+/// named meshes of the content, and for each a variant with welded normals for outline hulls.
+/// A renderer's detail is chosen the first time it is drawn, for the zoom of that moment.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
-    private readonly Dictionary<PrimitiveShape, Entry> _primitives = [];
+    private readonly Dictionary<(PrimitiveShape Shape, int Segments), Entry> _primitives = [];
     private readonly Dictionary<MeshAsset, Entry> _named = [];
+    private readonly Dictionary<MeshRenderer, (PrimitiveShape Shape, Entry Entry)> _chosen = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The scale detail is chosen at; see <see cref="MeshDetail.PixelsPerMetre"/>.</summary>
+    public float PixelsPerMetre { get; set; } = MeshDetail.PixelsPerMetre(5f, 1080);
+
+    /// <summary>Lets the renderers of a new scene choose their detail afresh.</summary>
+    public void ForgetRenderers() => _chosen.Clear();
 
     public Entry For(MeshRenderer renderer)
     {
         if (renderer.mesh is not { } asset)
         {
-            if (!_primitives.TryGetValue(renderer.primitive, out var primitive))
+            if (_chosen.TryGetValue(renderer, out var chosen) && chosen.Shape == renderer.primitive)
             {
-                primitive = new Entry(PrimitiveMeshes.Build(renderer.primitive));
-                _primitives[renderer.primitive] = primitive;
+                return chosen.Entry;
             }
 
+            var shape = renderer.primitive;
+            var segments = PrimitiveMeshes.IsRound(shape)
+                ? MeshDetail.Segments(shape, renderer.Transform.WorldMatrix, PixelsPerMetre)
+                : PrimitiveMeshes.DefaultSegments;
+            if (!_primitives.TryGetValue((shape, segments), out var primitive))
+            {
+                primitive = new Entry(PrimitiveMeshes.Build(shape, segments));
+                _primitives[(shape, segments)] = primitive;
+            }
+
+            _chosen[renderer] = (shape, primitive);
             return primitive;
         }
 
@@ -48,6 +66,7 @@ internal sealed class MeshCache : IDisposable
 
         _primitives.Clear();
         _named.Clear();
+        _chosen.Clear();
     }
 
     /// <summary>One mesh on the card and in memory, with its outline hull.</summary>

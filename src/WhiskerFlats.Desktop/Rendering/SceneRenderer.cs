@@ -75,8 +75,14 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Merges the static batches of the scene now loaded.</summary>
-    public void Rebuild(World world)
+    public void Rebuild(World world, int screenHeight)
     {
+        _meshes.ForgetRenderers();
+        if (Camera.FindMain(world) is { } camera)
+        {
+            _meshes.PixelsPerMetre = MeshDetail.PixelsPerMetre(camera.orthographicSize, screenHeight);
+        }
+
         Batcher.Build(world, _meshes);
         _shadows.Invalidate();
     }

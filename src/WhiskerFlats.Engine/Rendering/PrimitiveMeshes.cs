@@ -2,28 +2,50 @@ using System.Numerics;
 
 namespace WhiskerFlats.Engine.Rendering;
 
-/// <summary>Builds the primitive meshes; see <see cref="PrimitiveShape"/> for their sizes.</summary>
+/// <summary>
+/// Builds the primitive meshes; see <see cref="PrimitiveShape"/> for their sizes. Round shapes
+/// take a number of segments around; their rings along the profile follow from it.
+/// </summary>
 public static class PrimitiveMeshes
 {
-    private const int Segments = 40;
+    /// <summary>Enough for the largest object of a room filling the screen.</summary>
+    public const int DefaultSegments = 40;
+
+    public const int MinSegments = 6;
+
+    public const int MaxSegments = 96;
 
     private static readonly Lazy<MeshData>[] Built = [.. Enum.GetValues<PrimitiveShape>().Select(shape => new Lazy<MeshData>(() => Build(shape)))];
 
-    /// <summary>The one built mesh of the shape, shared by everything that only reads it.</summary>
+    /// <summary>The one built mesh of the shape at the default detail, shared by everything that only reads it.</summary>
     public static MeshData Shared(PrimitiveShape shape) =>
         (uint)shape < (uint)Built.Length ? Built[(int)shape].Value : Build(shape);
 
-    public static MeshData Build(PrimitiveShape shape) => shape switch
+    public static MeshData Build(PrimitiveShape shape) => Build(shape, DefaultSegments);
+
+    public static MeshData Build(PrimitiveShape shape, int segments)
     {
-        PrimitiveShape.Cube => Cube(),
-        PrimitiveShape.Sphere => Sphere(),
-        PrimitiveShape.Cylinder => Cylinder(),
-        PrimitiveShape.Cone => Cone(),
-        PrimitiveShape.Capsule => Capsule(),
-        PrimitiveShape.Torus => Torus(),
-        PrimitiveShape.Plane => Plane(),
-        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "no such primitive"),
-    };
+        ArgumentOutOfRangeException.ThrowIfLessThan(segments, MinSegments);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(segments, MaxSegments);
+        return shape switch
+        {
+            PrimitiveShape.Cube => Cube(),
+            PrimitiveShape.Sphere => Sphere(segments),
+            PrimitiveShape.Cylinder => Cylinder(segments),
+            PrimitiveShape.Cone => Cone(segments),
+            PrimitiveShape.Capsule => Capsule(segments),
+            PrimitiveShape.Torus => Torus(segments),
+            PrimitiveShape.Plane => Plane(),
+            _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "no such primitive"),
+        };
+    }
+
+    /// <summary>Whether the shape has round parts whose segments can be chosen.</summary>
+    public static bool IsRound(PrimitiveShape shape) => shape is not (PrimitiveShape.Cube or PrimitiveShape.Plane);
+
+    // At the default 40 segments a sphere has 12 rings and a capsule cap 6: the profile keeps that share.
+    private static int Rings(int segments, int atDefault, int least) =>
+        Math.Max(least, (int)MathF.Ceiling(segments * atDefault / (float)DefaultSegments));
 
     private static MeshData Cube()
     {
@@ -55,10 +77,10 @@ public static class PrimitiveMeshes
         return b.ToMesh();
     }
 
-    private static MeshData Sphere()
+    private static MeshData Sphere(int segments)
     {
         var b = new Builder();
-        b.Lathe(Segments, 12, t =>
+        b.Lathe(segments, Rings(segments, 12, 4), t =>
         {
             var a = MathF.PI * t;
             return (new Vector2(0.5f * MathF.Sin(a), -0.5f * MathF.Cos(a)), new Vector2(MathF.Sin(a), -MathF.Cos(a)));
@@ -66,11 +88,11 @@ public static class PrimitiveMeshes
         return b.ToMesh();
     }
 
-    private static MeshData Capsule()
+    private static MeshData Capsule(int segments)
     {
         var b = new Builder();
-        const int capRings = 6;
-        b.Lathe(Segments, (capRings * 2) + 1, t =>
+        var capRings = Rings(segments, 6, 2);
+        b.Lathe(segments, (capRings * 2) + 1, t =>
         {
             // Rings 0..capRings walk the lower cap, the next ring the side, the rest the upper cap.
             var ring = t * ((capRings * 2) + 1);
@@ -89,33 +111,33 @@ public static class PrimitiveMeshes
         return b.ToMesh();
     }
 
-    private static MeshData Cylinder()
+    private static MeshData Cylinder(int segments)
     {
         var b = new Builder();
-        b.Side(Segments, 0.5f, 0.5f, -0.5f, 0.5f);
-        b.Cap(Segments, 0.5f, 0.5f, up: true);
-        b.Cap(Segments, 0.5f, -0.5f, up: false);
+        b.Side(segments, 0.5f, 0.5f, -0.5f, 0.5f);
+        b.Cap(segments, 0.5f, 0.5f, up: true);
+        b.Cap(segments, 0.5f, -0.5f, up: false);
         return b.ToMesh();
     }
 
-    private static MeshData Cone()
+    private static MeshData Cone(int segments)
     {
         var b = new Builder();
-        b.Side(Segments, 0.5f, 0f, -0.5f, 0.5f);
-        b.Cap(Segments, 0.5f, -0.5f, up: false);
+        b.Side(segments, 0.5f, 0f, -0.5f, 0.5f);
+        b.Cap(segments, 0.5f, -0.5f, up: false);
         return b.ToMesh();
     }
 
-    private static MeshData Torus()
+    private static MeshData Torus(int segments)
     {
         const float major = 0.35f;
         const float minor = 0.15f;
-        const int tube = 12;
+        var tube = Rings(segments, 12, 4);
         var b = new Builder();
         var first = b.Count;
-        for (var i = 0; i <= Segments; i++)
+        for (var i = 0; i <= segments; i++)
         {
-            var around = 2f * MathF.PI * i / Segments;
+            var around = 2f * MathF.PI * i / segments;
             var radial = new Vector3(MathF.Cos(around), 0f, MathF.Sin(around));
             for (var j = 0; j <= tube; j++)
             {
@@ -125,7 +147,7 @@ public static class PrimitiveMeshes
             }
         }
 
-        for (var i = 0; i < Segments; i++)
+        for (var i = 0; i < segments; i++)
         {
             for (var j = 0; j < tube; j++)
             {

@@ -21,20 +21,24 @@ public sealed class MeshTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void PrimitivesFitTheirBoxAndFaceOutwards(PrimitiveShape shape, float halfHeight)
+    public void PrimitivesFitTheirBoxAndFaceOutwardsAtEveryDetail(PrimitiveShape shape, float halfHeight)
     {
-        var mesh = PrimitiveMeshes.Build(shape);
-
-        Assert.True(mesh.TriangleCount > 0);
-        Assert.Equal(halfHeight, mesh.Bounds.Max.Y, 3);
-        Assert.Equal(0.5f, mesh.Bounds.Max.X, 2);
-        Assert.Equal(-0.5f, mesh.Bounds.Min.X, 2);
-        for (var i = 0; i < mesh.Indices.Length; i += 3)
+        var coarse = PrimitiveMeshes.Build(shape, PrimitiveMeshes.MinSegments);
+        var fine = PrimitiveMeshes.Build(shape);
+        Assert.True(PrimitiveMeshes.IsRound(shape) ? coarse.VertexCount < fine.VertexCount : coarse.VertexCount == fine.VertexCount);
+        foreach (var mesh in new[] { coarse, fine })
         {
-            var (a, b, c) = (mesh.Indices[i], mesh.Indices[i + 1], mesh.Indices[i + 2]);
-            var face = Vector3.Cross(mesh.Positions[b] - mesh.Positions[a], mesh.Positions[c] - mesh.Positions[a]);
-            var normals = mesh.Normals[a] + mesh.Normals[b] + mesh.Normals[c];
-            Assert.True(Vector3.Dot(face, normals) > 0f, $"{shape} triangle {i / 3} is wound inwards");
+            Assert.True(mesh.TriangleCount > 0);
+            Assert.Equal(halfHeight, mesh.Bounds.Max.Y, 3);
+            Assert.Equal(0.5f, mesh.Bounds.Max.X, 2);
+            Assert.Equal(-0.5f, mesh.Bounds.Min.X, 2);
+            for (var i = 0; i < mesh.Indices.Length; i += 3)
+            {
+                var (a, b, c) = (mesh.Indices[i], mesh.Indices[i + 1], mesh.Indices[i + 2]);
+                var face = Vector3.Cross(mesh.Positions[b] - mesh.Positions[a], mesh.Positions[c] - mesh.Positions[a]);
+                var normals = mesh.Normals[a] + mesh.Normals[b] + mesh.Normals[c];
+                Assert.True(Vector3.Dot(face, normals) > 0f, $"{shape} triangle {i / 3} is wound inwards");
+            }
         }
     }
 
