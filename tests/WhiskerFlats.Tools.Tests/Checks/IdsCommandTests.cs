@@ -35,6 +35,27 @@ public sealed partial class IdsCommandTests : IDisposable
         Assert.Equal(0, Run("check-content").Code);
     }
 
+    [Fact]
+    public void FillGivesEachInstanceOfAKitCatTheIdItsPrefabLeavesEmpty()
+    {
+        var kitCat = """{ "name": "Kit Cat", "prefab": "Cat Loaf", "position": [0, 0.5, 1] }, { "name": "Other Kit Cat", "prefab": "Cat Loaf", "set": { "CatCoat": { "coat": "Cream" } } }""";
+        var path = LevelContent.Write(_content, LevelContent.Scene(Id(Kept)).Replace("{ \"name\": \"Column\"", kitCat + ", { \"name\": \"Column\"", StringComparison.Ordinal));
+        foreach (var file in new[] { "prefabs/Cat Loaf.prefab.json", "coats/Cream.coat.json" })
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Join(_content, file))!);
+            File.Copy(Path.Join(ToolRun.ShippedContent, file), Path.Join(_content, file));
+        }
+
+        Assert.Equal(1, Run("check-content").Code);
+
+        var (code, output, error) = Run("ids", fill: true);
+
+        Assert.True(code == 0, error);
+        Assert.Contains($"{LevelContent.SceneFile}: 2 id(s) filled", output, StringComparison.Ordinal);
+        Assert.Equal(3, GuidValue().Count(File.ReadAllText(path)));
+        Assert.Equal(0, Run("check-content").Code);
+    }
+
     [Theory]
     [InlineData("ids")]
     [InlineData("check-content")]
