@@ -49,11 +49,13 @@ public sealed class OnScreenMovement : OnScreenControl
         value = Vector2.Zero;
         if (TryFindTouch(fingerId, out var touch))
         {
+            // Once past the threshold the drag counts from where the finger went down, as a grab does.
             var pointsPerPixel = 1f / World.Screen.PixelsPerPoint;
+            var from = dragging ? position : adopted;
             dragging |= Vector2.Distance(touch.ScreenPosition, adopted) * pointsPerPixel >= PointerGesture.DragThreshold;
             if (dragging && Time.DeltaTime > 0f)
             {
-                value = (touch.ScreenPosition - position) * pointsPerPixel / Time.DeltaTime * sensitive;
+                value = (touch.ScreenPosition - from) * pointsPerPixel / Time.DeltaTime * sensitive;
             }
 
             position = touch.ScreenPosition;

@@ -189,6 +189,30 @@ public sealed class InteractiveWidgetTests
         Assert.Equal([0.25f, 1f, 0.75f, 0.25f], seen);
     }
 
+    [Theory]
+    [InlineData(SliderDirection.LeftToRight, false, 0.7f)]
+    [InlineData(SliderDirection.RightToLeft, false, 0.3f)]
+    [InlineData(SliderDirection.LeftToRight, true, 7f)]
+    public void AFocusedSliderStepsWithTheArrowsAlongItsAxisAndKeepsTheFocus(SliderDirection direction, bool whole, float expected)
+    {
+        var slider = Widget<Slider>("Volume", Vector2.Zero, new Vector2(400f, 40f));
+        var (below, _) = ClickCounting("Below", new Vector2(0f, -300f));
+        slider.direction = direction;
+        slider.maxValue = whole ? 10f : 1f;
+        slider.wholeNumbers = whole;
+        slider.value = whole ? 5f : 0.5f;
+        slider.Select();
+
+        Key(WhiskerFlats.Engine.Input.Key.RightArrow);
+        Key(WhiskerFlats.Engine.Input.Key.RightArrow);
+        Assert.Equal(expected, slider.value, 4);
+        Assert.Same(slider, events.CurrentSelected);
+
+        // Across its axis the press moves the focus as for any widget.
+        Key(WhiskerFlats.Engine.Input.Key.DownArrow);
+        Assert.Same(below, events.CurrentSelected);
+    }
+
     [Fact]
     public void WholeNumberSlidersRoundAndMoveTheirFillAndHandle()
     {

@@ -101,11 +101,11 @@ public sealed class OnScreenControlTests : IDisposable
         Assert.Equal(Vector2.Zero, Written(drag));
         Assert.Equal(Vector2.Zero, Written(drag));
 
-        // Under the click threshold a finger writes nothing; past it, pixels a second.
+        // Under the click threshold a finger writes nothing; past it, pixels a second, counted from where it went down.
         Fingers(new Vector2(504f, 500f));
         Assert.Equal(Vector2.Zero, Written(drag));
         Fingers(new Vector2(524f, 490f));
-        AssertNear(new Vector2(120f, -60f), Written(drag));
+        AssertNear(new Vector2(144f, -60f), Written(drag));
 
         // A second finger does not take over while the first stays down.
         Fingers(new Vector2(534f, 490f), new Vector2(100f, 100f));

@@ -33,7 +33,7 @@ internal static class HostDriving
         return PhysicsScene.Of(host.World).Raycast(ray, out var hit) ? hit.Collider.SceneObject.Name : null;
     }
 
-    /// <summary>Clicks with the mouse where a scripted click lands, in the frame the button goes down.</summary>
+    /// <summary>Clicks with the mouse where a scripted click lands: down for a frame, then up, when the click acts.</summary>
     public static void Click(this GameHost host, SceneObject target)
     {
         var input = host.World.Get<InputSystem>();
