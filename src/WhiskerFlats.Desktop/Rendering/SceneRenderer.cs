@@ -8,7 +8,8 @@ namespace WhiskerFlats.Desktop.Rendering;
 
 /// <summary>
 /// Draws the scene graph through the main camera: a shadow pass from the light, the lit pass
-/// (static batches, then the moving renderers), then outlined objects over their hulls.
+/// (static batches, then the moving renderers), the background where the room left it bare,
+/// then outlined objects over their hulls.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -48,10 +49,6 @@ internal sealed class SceneRenderer : IDisposable
             return false;
         }
 
-        // A soft fall from the background colour to a slightly deeper tone keeps the room floating.
-        var deeper = Engine.Core.Color.Lerp(background, new Engine.Core.Color(0.80f, 0.66f, 0.62f), 0.28f);
-        Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibConvert.Color(background), RaylibConvert.Color(deeper));
-
         if (Batcher.Refresh(_meshes))
         {
             _shadows.Invalidate();
@@ -68,6 +65,13 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         _shadows.Map.Bind();
         DrawLit();
+
+        // A soft fall from the background colour to a slightly deeper tone keeps the room
+        // floating; drawn before the outlines, whose rims write no depth.
+        var deeper = Engine.Core.Color.Lerp(background, new Engine.Core.Color(0.80f, 0.66f, 0.62f), 0.28f);
+        Backdrop.DrawBehind(RaylibConvert.Color(background), RaylibConvert.Color(deeper));
+        Rlgl.SetMatrixProjection(RaylibConvert.Matrix(camera.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(RaylibConvert.Matrix(camera.ViewMatrix));
         DrawOutlines(new Vector2(width, height));
         ShadowMap.Unbind();
         Raylib.EndMode3D();
