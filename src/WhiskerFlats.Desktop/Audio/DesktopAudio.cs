@@ -1,4 +1,5 @@
 using WhiskerFlats.Engine.Audio;
+using WhiskerFlats.Engine.Audio.Synthesis;
 using WhiskerFlats.Engine.Core;
 
 namespace WhiskerFlats.Desktop.Audio;
@@ -8,9 +9,17 @@ internal sealed class DesktopAudio : IDisposable
 {
     public const string NoDeviceWarning = "Audio: no sound device could be opened; playing on without sound.";
 
-    private readonly IDisposable? _owned;
+    /// <summary>Clips longer than this are music, made only once they play.</summary>
+    public const double LongClipSeconds = 10;
 
-    private DesktopAudio(IDisposable? owned) => _owned = owned;
+    private readonly IDisposable? _owned;
+    private readonly SoundSet _sounds;
+
+    private DesktopAudio(IDisposable? owned, SoundSet sounds)
+    {
+        _owned = owned;
+        _sounds = sounds;
+    }
 
     /// <summary>
     /// Sets the world's output before its first frame. With a WAV path the file gets exactly the
@@ -26,7 +35,9 @@ internal sealed class DesktopAudio : IDisposable
             {
                 var wav = new WavFileOutput(wavPath);
                 audio.Output = wav;
-                return new DesktopAudio(wav);
+                // A recording waits for each clip it plays, so it comes out the same on every run.
+                audio.Mixer.WaitForClips = true;
+                return Started(wav, audio);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
@@ -35,22 +46,34 @@ internal sealed class DesktopAudio : IDisposable
             }
         }
 
+        // Play never waits: a clip still being made starts once it is ready.
+        audio.Mixer.WaitForClips = false;
         if (!soundCard)
         {
-            return new DesktopAudio(null);
+            return Started(null, audio);
         }
 
         if (SoundCardOutput.TryOpen() is { } card)
         {
             audio.Output = card;
-            // Clips render on first use; in the window that would stall the first frames.
-            _ = Task.Run(audio.Sounds.RenderAll);
-            return new DesktopAudio(card);
+            return Started(card, audio);
         }
 
         world.Log.Warning(NoDeviceWarning);
-        return new DesktopAudio(null);
+        return Started(null, audio);
     }
 
-    public void Dispose() => _owned?.Dispose();
+    private static DesktopAudio Started(IDisposable? owned, AudioSystem audio)
+    {
+        // Effects are made on worker threads from the start; music, when it first plays.
+        audio.Sounds.PrepareUpTo(LongClipSeconds);
+        return new DesktopAudio(owned, audio.Sounds);
+    }
+
+    public void Dispose()
+    {
+        // A clip still being made must not write into folders the run no longer owns.
+        _sounds.StopCaching();
+        _owned?.Dispose();
+    }
 }

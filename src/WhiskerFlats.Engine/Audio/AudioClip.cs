@@ -1,31 +1,36 @@
 namespace WhiskerFlats.Engine.Audio;
 
 /// <summary>
-/// Sound data held in memory as interleaved float stereo at the engine's sample rate. A clip
-/// may be made before its samples exist: they are then produced on first use, once.
+/// Sound data held in memory as interleaved 16-bit stereo at the engine's sample rate. A clip
+/// may be made before its samples exist: they are then produced once, on first use or on a
+/// worker thread after <see cref="Prepare"/>, and a mixer that does not wait plays the clip
+/// from its start once <see cref="IsReady"/> turns true.
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly Lazy<float[]> _samples;
+    private const float FromPcm = 1f / short.MaxValue;
+
+    private readonly Lazy<short[]> _samples;
+    private int _preparing;
 
     public AudioClip(string name, float[] interleavedStereo)
-        : this(name, FramesIn(name, interleavedStereo.Length), () => interleavedStereo)
+        : this(name, FramesIn(name, interleavedStereo.Length), () => ToPcm16(interleavedStereo))
     {
     }
 
-    /// <param name="produce">Makes the samples on first use; it must give exactly <paramref name="frameCount"/> frames.</param>
-    public AudioClip(string name, int frameCount, Func<float[]> produce)
+    /// <param name="produce">Makes the samples; it must give exactly <paramref name="frameCount"/> frames.</param>
+    public AudioClip(string name, int frameCount, Func<short[]> produce)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
         Name = name;
         FrameCount = frameCount;
-        _samples = new Lazy<float[]>(() => Checked(produce()), LazyThreadSafetyMode.ExecutionAndPublication);
+        _samples = new Lazy<short[]>(() => Checked(produce()), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public string Name { get; }
 
-    /// <summary>Left and right samples, alternating.</summary>
-    public float[] Samples => _samples.Value;
+    /// <summary>Left and right samples, alternating; made now, on this thread, if not yet made.</summary>
+    public short[] Samples => _samples.Value;
 
     public bool IsReady => _samples.IsValueCreated;
 
@@ -33,12 +38,36 @@ public sealed class AudioClip
 
     public double DurationSeconds => (double)FrameCount / AudioFormat.SampleRate;
 
+    /// <summary>One sample as a float between -1 and 1.</summary>
+    public float this[int index] => Samples[index] * FromPcm;
+
+    /// <summary>Starts making the samples on a worker thread, once; returns at once.</summary>
+    public void Prepare()
+    {
+        if (!IsReady && Interlocked.Exchange(ref _preparing, 1) == 0)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(static clip => _ = clip.Samples, this, preferLocal: false);
+        }
+    }
+
+    /// <summary>Rounds float samples to 16 bits; anything beyond -1..1 is clipped.</summary>
+    public static short[] ToPcm16(ReadOnlySpan<float> samples)
+    {
+        var pcm = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            pcm[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+        }
+
+        return pcm;
+    }
+
     private static int FramesIn(string name, int sampleCount) =>
         sampleCount % AudioFormat.Channels == 0
             ? sampleCount / AudioFormat.Channels
             : throw new ArgumentException($"Clip '{name}' has {sampleCount} samples, which is not a whole number of stereo frames.");
 
-    private float[] Checked(float[] samples) =>
+    private short[] Checked(short[] samples) =>
         samples.Length == FrameCount * AudioFormat.Channels
             ? samples
             : throw new InvalidOperationException($"Clip '{Name}' was to have {FrameCount} frames but got {samples.Length / AudioFormat.Channels}.");

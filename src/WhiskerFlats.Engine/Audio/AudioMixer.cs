@@ -38,6 +38,12 @@ public sealed class AudioMixer
 
     public int VoiceCount => _voices.Count;
 
+    /// <summary>
+    /// Whether a voice whose clip is still being made waits for it (the mix is then the same on
+    /// every run, as a recording needs) or starts once it is ready (no frame stalls, as play needs).
+    /// </summary>
+    public bool WaitForClips { get; set; } = true;
+
     public AudioMixerGroup? FindGroup(string name)
     {
         foreach (var group in _groups)
@@ -97,7 +103,7 @@ public sealed class AudioMixer
             }
 
             var gain = voice.Volume * (voice.Output ?? Master).EffectiveGain;
-            voice.MixInto(block, gain);
+            voice.MixInto(block, gain, WaitForClips);
         }
     }
 }

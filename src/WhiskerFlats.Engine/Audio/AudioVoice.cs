@@ -52,14 +52,25 @@ public sealed class AudioVoice
         _position = 0;
     }
 
-    /// <summary>Adds this voice's next frames, scaled by the gain, into an interleaved stereo block.</summary>
-    internal void MixInto(Span<float> block, float gain)
+    /// <summary>
+    /// Adds this voice's next frames, scaled by the gain, into an interleaved stereo block. A clip
+    /// whose samples are still being made is waited for, or, when not waiting, holds the voice at
+    /// its start until it is ready.
+    /// </summary>
+    internal void MixInto(Span<float> block, float gain, bool waitForClip)
     {
         if (!IsPlaying || Clip is null)
         {
             return;
         }
 
+        if (!waitForClip && !Clip.IsReady)
+        {
+            Clip.Prepare();
+            return;
+        }
+
+        var scale = gain / short.MaxValue;
         var samples = Clip.Samples;
         var frames = Clip.FrameCount;
         var step = (double)_pitch;
@@ -89,8 +100,8 @@ public sealed class AudioVoice
 
             var a = index * 2;
             var b = next * 2;
-            block[i * 2] += (samples[a] + ((samples[b] - samples[a]) * fraction)) * gain;
-            block[(i * 2) + 1] += (samples[a + 1] + ((samples[b + 1] - samples[a + 1]) * fraction)) * gain;
+            block[i * 2] += (samples[a] + ((samples[b] - samples[a]) * fraction)) * scale;
+            block[(i * 2) + 1] += (samples[a + 1] + ((samples[b + 1] - samples[a + 1]) * fraction)) * scale;
             position += step;
         }
 

@@ -67,6 +67,52 @@ public class MixerTests
         Assert.Equal(80, looping.Position, 6);
     }
 
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(0.5f, 16384)]
+    [InlineData(-1f, -32767)]
+    [InlineData(1f, 32767)]
+    [InlineData(2.5f, 32767)]
+    [InlineData(-3f, -32767)]
+    public void Clips_keep_their_samples_as_16_bits_clipped_to_full_scale(float sample, short stored)
+    {
+        var clip = new AudioClip("one", [sample, sample]);
+
+        Assert.Equal([stored, stored], clip.Samples);
+        Assert.Equal(Math.Clamp(sample, -1f, 1f), clip[0], 4);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_clip_still_being_made_is_waited_for_or_played_from_its_start_once_ready(bool wait)
+    {
+        using var made = new ManualResetEventSlim(wait);
+        var clip = new AudioClip("slow", 4, () =>
+        {
+            made.Wait();
+            return [16384, 16384, 16384, 16384, 0, 0, 0, 0];
+        });
+        var mixer = new AudioMixer { WaitForClips = wait };
+        var voice = TestClips.Voice(clip);
+        mixer.Add(voice);
+        var block = new float[2];
+
+        mixer.Render(block);
+        if (!wait)
+        {
+            // Silence, with the voice held at the start while a worker makes the clip.
+            Assert.Equal([0f, 0f], block);
+            Assert.Equal((true, 0.0), (voice.IsPlaying, voice.Position));
+            made.Set();
+            Assert.True(SpinWait.SpinUntil(() => clip.IsReady, TimeSpan.FromSeconds(30)));
+            mixer.Render(block);
+        }
+
+        Assert.Equal(0.5f, block[0], 3);
+        Assert.Equal(1.0, voice.Position);
+    }
+
     [Fact]
     public void Forty_sources_sum_through_their_groups()
     {
@@ -81,15 +127,15 @@ public class MixerTests
 
         var block = new float[AudioRenderer.BlockFrames * AudioFormat.Channels];
         mixer.Render(block);
-        Assert.All(block, s => Assert.Equal(0.2f, s, 5));
+        Assert.All(block, s => Assert.Equal(0.2f, s, 3));
 
         mixer.SetFloat(AudioMixer.SoundVolumeParameter, Decibels.Silent);
         mixer.Render(block);
-        Assert.All(block, s => Assert.Equal(0.1f, s, 5));
+        Assert.All(block, s => Assert.Equal(0.1f, s, 3));
 
         mixer.Master.VolumeDecibels = -6.0206f;
         mixer.Render(block);
-        Assert.All(block, s => Assert.Equal(0.05f, s, 5));
+        Assert.All(block, s => Assert.Equal(0.05f, s, 3));
     }
 
     [Fact]

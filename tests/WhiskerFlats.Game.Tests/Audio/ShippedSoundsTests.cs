@@ -53,7 +53,7 @@ public sealed class ShippedSoundsTests
 
         var effects = manager.sounds.Where(s => !s.isMusic).ToList();
         Assert.All(effects, e => Assert.InRange(e.clip!.DurationSeconds, 0.03, 4.0));
-        Assert.All(effects, e => Assert.Contains(e.clip!.Samples, s => MathF.Abs(s) > 0.1f));
+        Assert.All(effects, e => Assert.Contains(e.clip!.Samples, s => Math.Abs((int)s) > short.MaxValue / 10));
         Assert.Equal(effects.Count, effects.Select(e => Fingerprint(e.clip!)).Distinct().Count());
 
         var tracks = manager.sounds.Where(s => s.isMusic).ToList();

@@ -15,8 +15,8 @@ namespace WhiskerFlats.Engine.Audio.Synthesis;
 /// </summary>
 public sealed class ClipCache
 {
-    // Raise whenever the synthesiser's output changes for the same recipe text.
-    public const int SynthesizerVersion = 1;
+    // Raise whenever the synthesiser's output or the stored sample format changes for the same recipe text.
+    public const int SynthesizerVersion = 2;
 
     /// <summary>The most the cache folder holds; the shipped sounds take about a third of it.</summary>
     public const long MaxBytes = 256L * 1024 * 1024;
@@ -46,7 +46,7 @@ public sealed class ClipCache
     }
 
     /// <summary>The stored samples of a clip of that many frames; false when missing, damaged or unreadable.</summary>
-    public bool TryLoad(string key, int frameCount, out float[] samples)
+    public bool TryLoad(string key, int frameCount, out short[] samples)
     {
         try
         {
@@ -60,7 +60,7 @@ public sealed class ClipCache
     }
 
     /// <summary>Stores the clip through a temporary file, so a crash never leaves half an entry; false when the disk refused or the cache is full.</summary>
-    public bool TryStore(string key, float[] samples)
+    public bool TryStore(string key, short[] samples)
     {
         try
         {
@@ -89,7 +89,7 @@ public sealed class ClipCache
         }
     }
 
-    private bool Load(string key, int frameCount, out float[] samples)
+    private bool Load(string key, int frameCount, out short[] samples)
     {
         samples = null!;
         var path = PathOf(key);
@@ -106,12 +106,12 @@ public sealed class ClipCache
         }
 
         var sampleCount = BinaryPrimitives.ReadInt64LittleEndian(header[Magic.Length..]);
-        if (sampleCount != (long)frameCount * AudioFormat.Channels || stream.Length - header.Length != sampleCount * sizeof(float))
+        if (sampleCount != (long)frameCount * AudioFormat.Channels || stream.Length - header.Length != sampleCount * sizeof(short))
         {
             return false;
         }
 
-        samples = new float[sampleCount];
+        samples = new short[sampleCount];
         stream.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
         return true;
     }
@@ -189,10 +189,10 @@ public sealed class ClipCache
         }
     }
 
-    private bool Store(string key, float[] samples)
+    private bool Store(string key, short[] samples)
     {
         System.IO.Directory.CreateDirectory(Directory);
-        var bytes = Magic.Length + 8 + ((long)samples.Length * sizeof(float));
+        var bytes = Magic.Length + 8 + ((long)samples.Length * sizeof(short));
         if (!HasRoomFor(bytes))
         {
             return false;

@@ -5,6 +5,8 @@ public sealed class SoundSet
 {
     private readonly List<AudioClip> _clips = [];
     private readonly Dictionary<string, AudioClip> _byName = new(StringComparer.Ordinal);
+    private readonly Lock _cacheGate = new();
+    private bool _cachingStopped;
     private int _fromCache;
     private int _cacheFailures;
 
@@ -21,10 +23,46 @@ public sealed class SoundSet
     /// <summary>Produces every clip's samples now, side by side, instead of on first use.</summary>
     public void RenderAll() => Parallel.ForEach(_clips, static clip => _ = clip.Samples);
 
+    /// <summary>
+    /// Starts producing, on worker threads, every clip at most that long, and returns at once.
+    /// Longer clips (music) are made when first played, so only what plays takes memory.
+    /// </summary>
+    public void PrepareUpTo(double maxSeconds)
+    {
+        foreach (var clip in _clips)
+        {
+            if (clip.DurationSeconds <= maxSeconds)
+            {
+                clip.Prepare();
+            }
+        }
+    }
+
+    /// <summary>
+    /// For the end of a run: once this returns, no clip still being made is written to the cache
+    /// (it is kept in memory only), so the run's folders can go.
+    /// </summary>
+    public void StopCaching()
+    {
+        lock (_cacheGate)
+        {
+            _cachingStopped = true;
+        }
+    }
+
     internal void Add(AudioClip clip)
     {
         _clips.Add(clip);
         _byName.Add(clip.Name, clip);
+    }
+
+    /// <summary>Runs a cache write unless caching has stopped; false when it failed.</summary>
+    internal bool TryCache(Func<bool> write)
+    {
+        lock (_cacheGate)
+        {
+            return _cachingStopped || write();
+        }
     }
 
     internal void CountFromCache() => Interlocked.Increment(ref _fromCache);

@@ -5,7 +5,8 @@ namespace WhiskerFlats.Engine.Audio.Synthesis;
 /// <summary>
 /// Reads every recipe under the content's "sounds/" folder (clip name = file name without
 /// ".json"). Recipes are checked at once; their samples are rendered, or read from the cache
-/// when one is given, on the clip's first use or by <see cref="SoundSet.RenderAll"/>.
+/// when one is given, on the clip's first use, by <see cref="SoundSet.RenderAll"/> or on worker
+/// threads after <see cref="SoundSet.PrepareUpTo"/>.
 /// </summary>
 public static class SoundSetLoader
 {
@@ -42,7 +43,7 @@ public static class SoundSetLoader
         return set;
     }
 
-    private static float[] Produce(SoundSet set, SoundRecipe recipe, ClipCache? cache, string key, int frames)
+    private static short[] Produce(SoundSet set, SoundRecipe recipe, ClipCache? cache, string key, int frames)
     {
         if (cache is not null && cache.TryLoad(key, frames, out var cached))
         {
@@ -50,8 +51,8 @@ public static class SoundSetLoader
             return cached;
         }
 
-        var samples = Synthesizer.RenderSamples(recipe);
-        if (cache is not null && !cache.TryStore(key, samples))
+        var samples = AudioClip.ToPcm16(Synthesizer.RenderSamples(recipe));
+        if (cache is not null && !set.TryCache(() => cache.TryStore(key, samples)))
         {
             set.CountCacheFailure();
         }

@@ -85,14 +85,14 @@ public sealed class ClipCacheTests : IDisposable
     public void A_full_cache_stores_nothing_more_and_the_clip_still_plays()
     {
         var files = Files(("sounds/beep.json", Beep), ("sounds/thud.json", Thud));
-        var cache = new ClipCache(_directory, maxBytes: 50_000);
+        var cache = new ClipCache(_directory, maxBytes: 25_000);
 
         var first = Loaded(files, cache);
         var second = Loaded(files, cache);
 
         Assert.Equal(1, second.FromCache);
         Assert.Single(Directory.GetFiles(_directory));
-        Assert.InRange(new FileInfo(Directory.GetFiles(_directory)[0]).Length, 1, 50_000);
+        Assert.InRange(new FileInfo(Directory.GetFiles(_directory)[0]).Length, 1, 25_000);
         Assert.True(second.TryGet("thud", out var thud));
         Assert.True(first.TryGet("thud", out var original));
         Assert.Equal(original.Samples, thud.Samples);

@@ -26,7 +26,7 @@ public class RecipeTests
         var second = Synthesizer.Render("chime", RecipeReader.Read(Chime, "chime.json"));
 
         Assert.Equal(first.Samples, second.Samples);
-        Assert.Equal(0.5f, first.Samples.Max(MathF.Abs), 4);
+        Assert.Equal(0.5f, first.Samples.Max(s => Math.Abs((int)s)) / (float)short.MaxValue, 4);
         // The last repeat ends at 0.2 + 2 * 0.1 + 0.1 held + release, then the echo rings out.
         Assert.InRange(first.DurationSeconds, 0.55, 1.2);
     }
@@ -46,7 +46,7 @@ public class RecipeTests
 
         // 10 beats at 120 per minute, then a second of tail.
         Assert.Equal(AudioFormat.FramesFor(6.0), clip.FrameCount);
-        Assert.Contains(clip.Samples, s => s != 0f);
+        Assert.Contains(clip.Samples, s => s != 0);
     }
 
     [Theory]
