@@ -1,9 +1,38 @@
 namespace WhiskerFlats.Engine.Audio.Synthesis;
 
-/// <summary>Range checks of a recipe, so a typo fails at load time instead of sounding wrong.</summary>
+/// <summary>
+/// Range checks of a recipe, so a typo fails at load time instead of sounding wrong, and caps on
+/// its size, so no recipe can freeze a room the first time it plays. Faults read "field: what".
+/// </summary>
 internal static class RecipeValidator
 {
+    public const int MaxLayers = 64;
+    public const int MaxPartials = 32;
+    public const int MaxSections = 256;
+    public const int MaxTracks = 16;
+    public const int MaxSectionsPerTrack = 64;
+    public const int MaxSectionText = 8192;
+    public const int MaxVoices = 100_000;
+    public const float MaxSeconds = 600f;
+
     public static void Check(SoundRecipe recipe)
+    {
+        CheckRecipe(recipe);
+
+        // Repeats and notes multiply: only the planned piece shows how long and how busy it is.
+        var frames = Synthesizer.PlannedFrames(recipe, out var voices);
+        if (voices > MaxVoices)
+        {
+            throw new FormatException($"{(recipe.Music is null ? "layers" : "music")}: {voices} notes and repeats to play, more than the {MaxVoices} allowed.");
+        }
+
+        if (frames > AudioFormat.FramesFor(MaxSeconds))
+        {
+            throw new FormatException($"{(recipe.Music is null ? "layers" : "music")}: the sound lasts {frames / (double)AudioFormat.SampleRate:0.#} seconds, more than the {MaxSeconds} allowed.");
+        }
+    }
+
+    private static void CheckRecipe(SoundRecipe recipe)
     {
         Range("peak", recipe.Peak, 0.01f, 1f);
         if (recipe.Duration is { } duration)
@@ -11,14 +40,16 @@ internal static class RecipeValidator
             Range("duration", duration, 0.01f, 600f);
         }
 
-        if (recipe.Layers.Count == 0 && recipe.Music is null)
+        var layers = NotNull("layers", recipe.Layers);
+        if (layers.Count == 0 && recipe.Music is null)
         {
             throw new FormatException("a recipe needs 'layers', 'music' or both.");
         }
 
-        for (var i = 0; i < recipe.Layers.Count; i++)
+        AtMost("layers", layers.Count, MaxLayers);
+        for (var i = 0; i < layers.Count; i++)
         {
-            CheckLayer($"layers[{i}]", recipe.Layers[i]);
+            CheckLayer($"layers[{i}]", NotNull($"layers[{i}]", layers[i]));
         }
 
         if (recipe.Music is { } music)
@@ -38,15 +69,32 @@ internal static class RecipeValidator
     {
         Range("music.tempo", music.Tempo, 20f, 300f);
         Range("music.tail", music.Tail, 0f, 30f);
-        if (music.Form.Count == 0 || music.Tracks.Count == 0)
+        var form = NotNull("music.form", music.Form);
+        var tracks = NotNull("music.tracks", music.Tracks);
+        if (form.Count == 0 || tracks.Count == 0)
         {
             throw new FormatException("music needs a 'form' and at least one track.");
         }
 
-        for (var t = 0; t < music.Tracks.Count; t++)
+        AtMost("music.form", form.Count, MaxSections);
+        AtMost("music.tracks", tracks.Count, MaxTracks);
+        for (var f = 0; f < form.Count; f++)
         {
-            CheckLayer($"music.tracks[{t}].instrument", music.Tracks[t].Instrument);
-            Range($"music.tracks[{t}].legato", music.Tracks[t].Legato, 0.05f, 4f);
+            NotNull($"music.form[{f}]", form[f]);
+        }
+
+        for (var t = 0; t < tracks.Count; t++)
+        {
+            var track = NotNull($"music.tracks[{t}]", tracks[t]);
+            CheckLayer($"music.tracks[{t}].instrument", NotNull($"music.tracks[{t}].instrument", track.Instrument));
+            Range($"music.tracks[{t}].legato", track.Legato, 0.05f, 4f);
+            var sections = NotNull($"music.tracks[{t}].sections", track.Sections);
+            AtMost($"music.tracks[{t}].sections", sections.Count, MaxSectionsPerTrack);
+            foreach (var (name, text) in sections)
+            {
+                var field = $"music.tracks[{t}].sections.{Logging.LogText.Cut(name, 40)}";
+                AtMost(field, NotNull(field, text).Length, MaxSectionText, "characters");
+            }
         }
 
         try
@@ -86,6 +134,7 @@ internal static class RecipeValidator
         Range($"{path}.gain", layer.Gain, 0f, 10f);
         Range($"{path}.pan", layer.Pan, -1f, 1f);
         Range($"{path}.detune", layer.Detune, -1200f, 1200f);
+        NotNull($"{path}.envelope", layer.Envelope);
         Range($"{path}.envelope.attack", layer.Envelope.Attack, 0f, 60f);
         Range($"{path}.envelope.decay", layer.Envelope.Decay, 0f, 60f);
         Range($"{path}.envelope.sustain", layer.Envelope.Sustain, 0f, 1f);
@@ -105,8 +154,10 @@ internal static class RecipeValidator
         CheckModulation($"{path}.tremolo", layer.Tremolo, 1f);
         if (layer.Partials is { } partials)
         {
+            AtMost($"{path}.partials", partials.Count, MaxPartials);
             for (var p = 0; p < partials.Count; p++)
             {
+                NotNull($"{path}.partials[{p}]", partials[p]);
                 Range($"{path}.partials[{p}].ratio", partials[p].Ratio, 0.01f, 64f);
                 Range($"{path}.partials[{p}].gain", partials[p].Gain, 0f, 10f);
                 if (partials[p].Decay is { } decay)
@@ -140,8 +191,25 @@ internal static class RecipeValidator
         Range($"{path}.depth", modulation.Depth, 0f, maxDepth);
     }
 
+    private static T NotNull<T>(string path, T? value)
+        where T : class =>
+        value ?? throw new FormatException($"{path}: null where a value belongs.");
+
+    private static void AtMost(string path, int count, int max, string what = "entries")
+    {
+        if (count > max)
+        {
+            throw new FormatException($"{path}: {count} {what}, more than the {max} allowed.");
+        }
+    }
+
     private static void Range(string path, float value, float min, float max)
     {
+        if (!float.IsFinite(value))
+        {
+            throw new FormatException($"{path}: a number beyond the float range.");
+        }
+
         if (!(value >= min && value <= max))
         {
             throw new FormatException($"{path}: {value} is outside {min} to {max}.");

@@ -10,6 +10,14 @@ public static class Synthesizer
     /// <summary>The clip's length, found without rendering it.</summary>
     public static int FrameCountOf(SoundRecipe recipe) => (int)Plan(recipe, out _);
 
+    /// <summary>The length of the planned sound and how many notes and repeats it plays, without rendering it.</summary>
+    internal static long PlannedFrames(SoundRecipe recipe, out int voices)
+    {
+        var frames = Plan(recipe, out var instances);
+        voices = instances.Count;
+        return frames;
+    }
+
     public static float[] RenderSamples(SoundRecipe recipe)
     {
         var frames = Plan(recipe, out var instances);

@@ -105,7 +105,7 @@ public sealed class ClipCacheTests : IDisposable
 
         var error = Assert.Throws<InvalidDataException>(() => SoundSetLoader.Load(files, null));
 
-        Assert.StartsWith("sounds/broken.json: layers[0].gain", error.Message);
+        Assert.StartsWith("sounds/broken.json: field 'layers[0].gain'", error.Message);
     }
 
     [Fact]
