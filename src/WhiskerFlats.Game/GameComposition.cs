@@ -5,10 +5,12 @@ using WhiskerFlats.Engine.Localization;
 using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Engine.Preferences;
 using WhiskerFlats.Game.Ads;
+using WhiskerFlats.Game.Ads.StandIn;
 using WhiskerFlats.Game.Audio;
 using WhiskerFlats.Game.Cats;
 using WhiskerFlats.Game.Input;
 using WhiskerFlats.Game.Platform;
+using WhiskerFlats.Game.Screens;
 
 namespace WhiskerFlats.Game;
 
@@ -18,6 +20,18 @@ namespace WhiskerFlats.Game;
 /// </summary>
 public static class GameComposition
 {
+    /// <summary>Every prefab the game's code makes by name; the content must hold each, whole.</summary>
+    public static IReadOnlyList<string> RequiredPrefabs { get; } =
+    [
+        InputCtrl.ResourceName,
+        UIManager.InstructionsPrefab,
+        Toast.PrefabName,
+        BtnModify.VideoIconPrefab,
+        StandInAdService.InterstitialPrefab,
+        StandInAdService.TreasureBoxPrefab,
+        StandInAdService.RewardedVideoPrefab,
+    ];
+
     public static ComponentTypeRegistry ComponentTypes() =>
         ComponentTypeRegistry.FromAssemblies(typeof(World).Assembly, typeof(GameComposition).Assembly);
 

@@ -132,6 +132,21 @@ public sealed class ContentLibrary : IContentSource
         return errors;
     }
 
+    /// <summary>An error for each named prefab that no file provides: code makes these by name, so no scene shows they are missing.</summary>
+    public IReadOnlyList<ContentError> CheckPresent(IEnumerable<string> prefabNames)
+    {
+        var errors = new List<ContentError>();
+        foreach (var name in prefabNames)
+        {
+            if (!HasPrefab(name))
+            {
+                errors.Add(new ContentError($"{PrefabFolder}/{name}{PrefabSuffix}", string.Empty, string.Empty, string.Empty, $"file not found: the game makes the prefab '{name}' by name"));
+            }
+        }
+
+        return errors;
+    }
+
     private static void ThrowIfAny(List<ContentError> errors)
     {
         if (errors.Count > 0)
@@ -158,7 +173,12 @@ public sealed class ContentLibrary : IContentSource
             return null;
         }
 
-        var parsed = ParsedFile.Parse(path, Files.ReadText(path), errors);
+        if (ReadText(path, errors) is not { } text)
+        {
+            return null;
+        }
+
+        var parsed = ParsedFile.Parse(path, text, errors);
         if (parsed is not null)
         {
             _parsed[path] = parsed;
@@ -175,7 +195,8 @@ public sealed class ContentLibrary : IContentSource
             return;
         }
 
-        var file = ParsedFile.Parse(BuildListFile, Files.ReadText(BuildListFile), errors);
+        var text = ReadText(BuildListFile, errors);
+        var file = text is null ? null : ParsedFile.Parse(BuildListFile, text, errors);
         if (file is null)
         {
             return;
@@ -184,6 +205,12 @@ public sealed class ContentLibrary : IContentSource
         if (!file.Root.TryGetProperty("scenes", out var scenes) || scenes.ValueKind != JsonValueKind.Array)
         {
             errors.Add(new ContentError(BuildListFile, string.Empty, string.Empty, "scenes", "expected an array of {\"name\", \"path\", \"file\"}"));
+            return;
+        }
+
+        if (scenes.GetArrayLength() > ContentLimits.MaxScenes)
+        {
+            errors.Add(new ContentError(BuildListFile, string.Empty, string.Empty, "scenes", $"{scenes.GetArrayLength()} scenes, more than the {ContentLimits.MaxScenes} allowed"));
             return;
         }
 
@@ -201,12 +228,42 @@ public sealed class ContentLibrary : IContentSource
             {
                 errors.Add(new ContentError(BuildListFile, string.Empty, string.Empty, $"scenes[{index}]", $"scene '{name}' is listed twice"));
             }
+            else if (MissingFile(sceneFile) is { } missing)
+            {
+                errors.Add(new ContentError(BuildListFile, string.Empty, string.Empty, $"scenes[{index}].file", missing));
+            }
             else
             {
                 _buildList.Add(new BuildListEntry(name, path, _buildList.Count, sceneFile));
             }
 
             index++;
+        }
+    }
+
+    // The build list is where a wrong scene path was written, so its fault names the list.
+    private string? MissingFile(string path)
+    {
+        try
+        {
+            return Files.Exists(path) ? null : $"no file '{path}'";
+        }
+        catch (ContentException e)
+        {
+            return e.Errors[0].Message;
+        }
+    }
+
+    private string? ReadText(string path, List<ContentError> errors)
+    {
+        try
+        {
+            return Files.ReadText(path);
+        }
+        catch (ContentException e)
+        {
+            errors.AddRange(e.Errors);
+            return null;
         }
     }
 

@@ -1,13 +1,30 @@
+using WhiskerFlats.Engine.Platform;
+
 namespace WhiskerFlats.Engine.Content;
 
 /// <summary>Content files in a folder on disk.</summary>
 public sealed class DirectoryContentFiles(string root) : IContentFiles
 {
-    public string Root { get; } = Path.GetFullPath(root);
+    /// <summary>No content file of the game comes near this; anything bigger is not one.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
+    // "content/" and "content" are the same folder.
+    public string Root { get; } = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
 
     public bool Exists(string path) => File.Exists(Resolve(path));
 
-    public string ReadText(string path) => File.ReadAllText(Resolve(path));
+    /// <summary>The file's text; a file that is too big, no regular file or no UTF-8 fails with <see cref="ContentException"/> naming it.</summary>
+    public string ReadText(string path)
+    {
+        try
+        {
+            return RegularFile.ReadAllText(Resolve(path), MaxFileBytes);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException([new ContentError(path, string.Empty, string.Empty, string.Empty, e.Message)]);
+        }
+    }
 
     public IReadOnlyList<string> List(string folder, string suffix)
     {
@@ -34,7 +51,7 @@ public sealed class DirectoryContentFiles(string root) : IContentFiles
         var full = Path.GetFullPath(Path.Combine(Root, path));
         if (!full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal) && full != Root)
         {
-            throw new ContentException($"{path}: path leaves the content folder.");
+            throw new ContentException([new ContentError(path, string.Empty, string.Empty, string.Empty, "path leaves the content folder")]);
         }
 
         return full;

@@ -19,12 +19,13 @@ public sealed class ParsedFile
 
     private JsonDocument Document { get; }
 
-    /// <summary>Parses the text; malformed JSON becomes an error with its line and column.</summary>
+    /// <summary>Parses the text; malformed JSON, or a value over the limits, becomes an error with its place.</summary>
     public static ParsedFile? Parse(string path, string text, List<ContentError> errors)
     {
+        JsonDocument document;
         try
         {
-            return new ParsedFile(path, JsonDocument.Parse(text, Options));
+            document = JsonDocument.Parse(text, Options);
         }
         catch (JsonException e)
         {
@@ -32,6 +33,16 @@ public sealed class ParsedFile
             errors.Add(new ContentError(path, string.Empty, string.Empty, string.Empty, $"malformed JSON{where}: {FirstSentence(e.Message)}"));
             return null;
         }
+
+        var before = errors.Count;
+        ContentLimits.Check(path, document.RootElement, errors);
+        if (errors.Count > before)
+        {
+            document.Dispose();
+            return null;
+        }
+
+        return new ParsedFile(path, document);
     }
 
     private static string FirstSentence(string message)
