@@ -98,14 +98,6 @@ internal static class GameLauncher
                 return ExitCodes.ContentError;
             }
 
-            // A prefab the code makes by name would otherwise be missed only when a player needs it.
-            var missing = GameComposition.RequiredPrefabs.Where(p => !scenes.Content.HasPrefab(p)).ToList();
-            if (missing.Count > 0)
-            {
-                error.WriteLine($"whisker-flats: the content lacks the prefab(s) {string.Join(", ", missing.Select(p => $"'{p}'"))} the game makes by name (see check-content)");
-                return ExitCodes.ContentError;
-            }
-
             if (options.Headless && WindowOnlyOption(options) is { } windowOnly)
             {
                 error.WriteLine($"whisker-flats: {windowOnly} needs the window; leave out --headless");

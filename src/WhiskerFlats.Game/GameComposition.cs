@@ -20,16 +20,17 @@ namespace WhiskerFlats.Game;
 /// </summary>
 public static class GameComposition
 {
-    /// <summary>Every prefab the game's code makes by name; the content must hold each, whole.</summary>
-    public static IReadOnlyList<string> RequiredPrefabs { get; } =
+    /// <summary>Every prefab the game's code makes by name, with the component whose presence needs it.</summary>
+    public static IReadOnlyList<(string Maker, string Prefab)> PrefabsMadeByName { get; } =
     [
-        InputCtrl.ResourceName,
-        UIManager.InstructionsPrefab,
-        Toast.PrefabName,
-        BtnModify.VideoIconPrefab,
-        StandInAdService.InterstitialPrefab,
-        StandInAdService.TreasureBoxPrefab,
-        StandInAdService.RewardedVideoPrefab,
+        (nameof(UIManager), UIManager.InstructionsPrefab),
+        (nameof(UIManager), StandInAdService.RewardedVideoPrefab),
+        (nameof(UIManager), StandInAdService.InterstitialPrefab),
+        (nameof(UIManager), Toast.PrefabName),
+        (nameof(BtnModify), BtnModify.VideoIconPrefab),
+        (nameof(ShowAD), StandInAdService.InterstitialPrefab),
+        (nameof(ShowBlackAd), StandInAdService.InterstitialPrefab),
+        (nameof(ShowBox), StandInAdService.TreasureBoxPrefab),
     ];
 
     public static ComponentTypeRegistry ComponentTypes() =>

@@ -132,19 +132,62 @@ public sealed class ContentLibrary : IContentSource
         return errors;
     }
 
-    /// <summary>An error for each named prefab that no file provides: code makes these by name, so no scene shows they are missing.</summary>
-    public IReadOnlyList<ContentError> CheckPresent(IEnumerable<string> prefabNames)
+    /// <summary>
+    /// An error for each prefab that code makes by name and no file provides, when a scene or
+    /// prefab holds the component that makes it: no scene names these, so nothing else shows they are missing.
+    /// </summary>
+    public IReadOnlyList<ContentError> CheckMadeByName(IReadOnlyList<(string Maker, string Prefab)> made)
     {
-        var errors = new List<ContentError>();
-        foreach (var name in prefabNames)
+        var used = new HashSet<string>(StringComparer.Ordinal);
+        var ignored = new List<ContentError>();
+        var files = _buildList.Select(s => Load(s.File, ignored)).Concat(_prefabFiles.Keys.Select(n => FindPrefab(n, ignored)));
+        foreach (var file in files)
         {
-            if (!HasPrefab(name))
+            if (file is not null)
             {
-                errors.Add(new ContentError($"{PrefabFolder}/{name}{PrefabSuffix}", string.Empty, string.Empty, string.Empty, $"file not found: the game makes the prefab '{name}' by name"));
+                CollectComponentTypes(file.Root, used);
+            }
+        }
+
+        var errors = new List<ContentError>();
+        foreach (var (maker, prefab) in made)
+        {
+            if (used.Contains(maker) && !HasPrefab(prefab))
+            {
+                errors.Add(new ContentError($"{PrefabFolder}/{prefab}{PrefabSuffix}", string.Empty, string.Empty, string.Empty, $"file not found: component {maker} makes the prefab '{prefab}' by name"));
             }
         }
 
         return errors;
+    }
+
+    private static void CollectComponentTypes(JsonElement value, HashSet<string> types)
+    {
+        if (value.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var item in value.EnumerateArray())
+            {
+                CollectComponentTypes(item, types);
+            }
+        }
+        else if (value.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var property in value.EnumerateObject())
+            {
+                if (property.Name == "components" && property.Value.ValueKind == JsonValueKind.Array)
+                {
+                    foreach (var component in property.Value.EnumerateArray())
+                    {
+                        if (component.ValueKind == JsonValueKind.Object && component.TryGetProperty("type", out var type) && type.ValueKind == JsonValueKind.String)
+                        {
+                            types.Add(type.GetString()!);
+                        }
+                    }
+                }
+
+                CollectComponentTypes(property.Value, types);
+            }
+        }
     }
 
     private static void ThrowIfAny(List<ContentError> errors)

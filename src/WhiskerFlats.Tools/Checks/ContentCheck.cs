@@ -29,7 +29,7 @@ internal static class ContentCheck
                 return world;
             }
 
-            errors = [.. loaded.CheckPresent(GameComposition.RequiredPrefabs), .. loaded.Check(MakeWorld), .. PersistentIds.Check(loaded, MakeWorld)];
+            errors = [.. loaded.CheckMadeByName(GameComposition.PrefabsMadeByName), .. loaded.Check(MakeWorld), .. PersistentIds.Check(loaded, MakeWorld)];
         }
         catch (ContentException e)
         {

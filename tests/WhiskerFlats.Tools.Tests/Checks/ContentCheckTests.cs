@@ -22,8 +22,8 @@ public sealed class ContentCheckTests : IDisposable
     // File, text to replace (none: delete the file; empty: write the whole file), its replacement, the line expected.
     public static TheoryData<string, string?, string, string> Faults() => new()
     {
-        { "prefabs/Instructions Parent.prefab.json", null, "", "prefabs/Instructions Parent.prefab.json: file not found: the game makes the prefab 'Instructions Parent' by name" },
-        { "prefabs/Ad Rewarded Video.prefab.json", null, "", "prefabs/Ad Rewarded Video.prefab.json: file not found: the game makes the prefab 'Ad Rewarded Video' by name" },
+        { "prefabs/Instructions Parent.prefab.json", null, "", "prefabs/Instructions Parent.prefab.json: file not found: component UIManager makes the prefab 'Instructions Parent' by name" },
+        { "prefabs/Ad Rewarded Video.prefab.json", null, "", "prefabs/Ad Rewarded Video.prefab.json: file not found: component UIManager makes the prefab 'Ad Rewarded Video' by name" },
         { "scenes/Bedroom.scene.json", "\"position\": [", "\"position\": [1e400, ", "scenes/Bedroom.scene.json: field 'objects[" },
         { "prefabs/Toast.prefab.json", "\"name\": \"Toast\"", "\"name\": \"" + new string('T', 10_000_000) + "\"", "prefabs/Toast.prefab.json: field 'root.name': a text of 10000000 characters, more than the 4096 allowed" },
         { "build-list.json", "scenes/Bedroom.scene.json", "scenes/Bedrom.scene.json", "build-list.json: field 'scenes[" },
