@@ -84,6 +84,30 @@ internal static class IconPainter
                 Raylib.DrawCircleV(o + P(-0.12f, -0.32f, s), s * 0.1f, c);
                 Raylib.DrawCircleV(o + P(0.12f, -0.32f, s), s * 0.1f, c);
                 break;
+            case SpriteShape.Crown:
+                Raylib.DrawRectangleRounded(new Rectangle(o.X - (s * 0.36f), o.Y + (s * 0.12f), s * 0.72f, s * 0.16f), 0.3f, 6, c);
+                Triangle(o + P(-0.36f, 0.14f, s), o + P(-0.36f, -0.24f, s), o + P(-0.08f, 0.14f, s), c);
+                Triangle(o + P(-0.2f, 0.14f, s), o + P(0f, -0.34f, s), o + P(0.2f, 0.14f, s), c);
+                Triangle(o + P(0.08f, 0.14f, s), o + P(0.36f, -0.24f, s), o + P(0.36f, 0.14f, s), c);
+                Raylib.DrawCircleV(o + P(-0.36f, -0.27f, s), s * 0.06f, c);
+                Raylib.DrawCircleV(o + P(0f, -0.38f, s), s * 0.06f, c);
+                Raylib.DrawCircleV(o + P(0.36f, -0.27f, s), s * 0.06f, c);
+                break;
+            case SpriteShape.Hammer:
+                Raylib.DrawLineEx(o + P(-0.28f, 0.34f, s), o + P(0.1f, -0.12f, s), s * 0.11f, c);
+                Raylib.DrawRectanglePro(new Rectangle(o.X + (s * 0.08f), o.Y - (s * 0.18f), s * 0.5f, s * 0.18f), new Vector2(s * 0.25f, s * 0.09f), 40f, c);
+                break;
+            case SpriteShape.WindowKey:
+                Raylib.DrawRectangleLinesEx(new Rectangle(o.X - (s * 0.42f), o.Y - (s * 0.17f), s * 0.34f, s * 0.34f), s * 0.08f, c);
+                Raylib.DrawRectangleRec(new Rectangle(o.X - (s * 0.08f), o.Y - (s * 0.05f), s * 0.44f, s * 0.1f), c);
+                Raylib.DrawRectangleRec(new Rectangle(o.X + (s * 0.28f), o.Y, s * 0.08f, s * 0.18f), c);
+                Raylib.DrawRectangleRec(new Rectangle(o.X + (s * 0.12f), o.Y, s * 0.07f, s * 0.12f), c);
+                break;
+            case SpriteShape.Clock:
+                Raylib.DrawRing(o, s * 0.3f, s * 0.4f, 0f, 360f, 40, c);
+                Raylib.DrawLineEx(o, o + P(0f, -0.22f, s), s * 0.08f, c);
+                Raylib.DrawLineEx(o, o + P(0.16f, 0.04f, s), s * 0.08f, c);
+                break;
             default:
                 Raylib.DrawRectangleRec(new Rectangle(o.X - (s * 0.5f), o.Y - (s * 0.5f), s, s), c);
                 break;

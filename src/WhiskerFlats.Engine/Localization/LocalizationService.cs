@@ -54,16 +54,15 @@ public sealed class LocalizationService
             throw new ContentException(errors);
         }
 
-        var localization = For(world);
-        localization._tables.Clear();
-        localization._languages.Clear();
-        localization._tables.AddRange(tables);
-        foreach (var table in tables)
-        {
-            localization._languages.Add(table.Language);
-        }
+        For(world).Use(tables);
+    }
 
-        localization._current = localization.Find(localization.CurrentLanguage);
+    /// <summary>Gives another world (one built only to be read) the same tables and language.</summary>
+    public void ShareWith(World other)
+    {
+        var localization = For(other);
+        localization.Use(_tables);
+        localization.SetCurrentLanguage(CurrentLanguage);
     }
 
     public bool HasKey(string key) => _current is not null && _current.Texts.ContainsKey(key);
@@ -101,6 +100,20 @@ public sealed class LocalizationService
         }
 
         LanguageChanged?.Invoke();
+    }
+
+    private void Use(IReadOnlyList<LocalizationTable> tables)
+    {
+        var copy = new List<LocalizationTable>(tables);
+        _tables.Clear();
+        _languages.Clear();
+        _tables.AddRange(copy);
+        foreach (var table in copy)
+        {
+            _languages.Add(table.Language);
+        }
+
+        _current = Find(CurrentLanguage);
     }
 
     private LocalizationTable? Find(string language) => _tables.Find(t => t.Language == language);

@@ -26,4 +26,10 @@ public enum SpriteShape
     Paw,
     Lock,
     Gift,
+    Crown,
+    Hammer,
+
+    /// <summary>A key with a square bow, as window keys are shaped.</summary>
+    WindowKey,
+    Clock,
 }

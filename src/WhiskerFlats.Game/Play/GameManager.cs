@@ -1,4 +1,6 @@
+using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Localization;
 using WhiskerFlats.Game.Input;
 using WhiskerFlats.Game.Persistence;
 using WhiskerFlats.Game.Platform;
@@ -11,13 +13,26 @@ namespace WhiskerFlats.Game.Play;
 /// number of cats still hidden and of special objects found. Every interactive object asks it
 /// before reacting. One per level scene; a second one removes its own object.
 /// </summary>
-public sealed class GameManager : Component, IDataPersistence
+public sealed class GameManager : Component, IDataPersistence, ILoadChecked
 {
     public const string AllFoundMessage = "Achievement Reached: All Cats Found in this room!";
     public const string NoUnfoundObjectMessage = "No available objects that haven't been found.";
 
     /// <summary>Ids of the level's hidden objects, each once, as they load their saved state.</summary>
     public List<string> hiddenObjects_ID = [];
+
+    /// <summary>The localization key of the room's name, as cards show it ("room.bedroom").</summary>
+    public string roomName = string.Empty;
+
+    /// <summary>
+    /// The localization key of the apartment's name ("apartment.green-door"); its rooms are grouped
+    /// on the level select in build order, the first one open from the start. A level without one
+    /// (a test room) is not offered there.
+    /// </summary>
+    public string apartment = string.Empty;
+
+    /// <summary>The prefab of the room's small picture on its cards.</summary>
+    public string picture = string.Empty;
 
     [SceneField]
     private float findObjectCoolDown = 90f;
@@ -44,6 +59,10 @@ public sealed class GameManager : Component, IDataPersistence
     [SceneField]
     private bool canPlayGame = true;
 
+    private float _elapsed;
+    private float? _best;
+    private bool _counted;
+
     public static GameManager? Instance { get; private set; }
 
     public bool GamePaused => gamePaused;
@@ -59,6 +78,15 @@ public sealed class GameManager : Component, IDataPersistence
     public int RemainingObjectsCount => remainginObjectsCount;
 
     public int SpecialObjectFound => specialObjectFound;
+
+    /// <summary>Seconds of unpaused play since the level started.</summary>
+    public float ElapsedSeconds => _elapsed;
+
+    /// <summary>The room's best time in the record, this visit's included; null until it is first finished.</summary>
+    public float? BestSeconds => _best;
+
+    /// <summary>Raised once when the last cat is found during play (not when a finished room loads).</summary>
+    public event Action? RoomCompleted;
 
     /// <summary>Closed while a panel (the keypad) takes the player's clicks.</summary>
     public bool CanPlayGame
@@ -105,6 +133,8 @@ public sealed class GameManager : Component, IDataPersistence
 
     public void UpdateRemainingObjectsCount()
     {
+        var before = _counted ? remainginObjectsCount : 0;
+        _counted = true;
         remainginObjectsCount = LevelManager.Instance is { IsAlive: true } level ? level.AvailableObjects.Count : 0;
         if (UIManager.Instance is { IsAlive: true } hud)
         {
@@ -120,6 +150,12 @@ public sealed class GameManager : Component, IDataPersistence
         if (AchievementsManager.Instance is { IsAlive: true } achievements)
         {
             achievements.SetAchievement(achievements.findAllObjectsAchievementName);
+        }
+
+        if (before > 0)
+        {
+            _best = _best is { } best ? Math.Min(best, _elapsed) : _elapsed;
+            RoomCompleted?.Invoke();
         }
     }
 
@@ -173,6 +209,7 @@ public sealed class GameManager : Component, IDataPersistence
     public void LoadData(GameData data)
     {
         specialObjectFound = data.specialObjectsFoundPerLevel.TryGetValue(currentApartment, out var found) ? found : 0;
+        _best = data.levelBestTimes.TryGetValue(World.Scenes.ActiveScene.BuildIndex, out var best) ? best : null;
 
         // A level started straight from the command line honours the settings too.
         PlayerSettings.Apply(World, data);
@@ -181,7 +218,37 @@ public sealed class GameManager : Component, IDataPersistence
     public void SaveData(ref GameData data)
     {
         data.specialObjectsFoundPerLevel[currentApartment] = specialObjectFound;
+        if (_best is { } best)
+        {
+            data.levelBestTimes[World.Scenes.ActiveScene.BuildIndex] = best;
+        }
+
         PlayerSettings.Store(World, data);
+    }
+
+    public void CheckLoaded(LoadFaults faults)
+    {
+        var localization = LocalizationService.For(World);
+        foreach (var (field, key) in new[] { (nameof(roomName), roomName), (nameof(apartment), apartment) })
+        {
+            if (key.Length > 0 && !localization.HasKey(key))
+            {
+                faults.Add(field, $"no text with the key '{key}' in the localization tables");
+            }
+        }
+
+        if (apartment.Length > 0 && roomName.Length == 0)
+        {
+            faults.Add(nameof(roomName), "a room of an apartment needs the key of its name");
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!gamePaused)
+        {
+            _elapsed += Time.DeltaTime;
+        }
     }
 
     protected override void Awake()

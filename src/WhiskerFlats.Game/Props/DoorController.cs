@@ -37,6 +37,9 @@ public sealed class DoorController : Component, IInteractable, IDataPersistence,
 
     private string Entry => id ?? string.Empty;
 
+    /// <summary>The scene the door leads to.</summary>
+    public string SceneToLoad => sceneToLoad;
+
     public void Interact()
     {
         if (!PlayGate.IsOpen(missingManagerIsOpen: true))

@@ -17,6 +17,7 @@ public sealed class MainMenuTests : IDisposable
 {
     private const string Menu = "Menu Canvas";
     private const string Settings = Menu + "/Settings Panel/Card";
+    private const string Cards = Menu + "/Level Select Panel/Card/Cards";
     private const string MusicSlider = Settings + "/Music/Slider";
     private const string SoundSlider = Settings + "/Sound/Slider";
 
@@ -36,14 +37,14 @@ public sealed class MainMenuTests : IDisposable
 
     private static void OpenSettings(GameHost host) => host.ClickWidget(Menu + "/Main Panel/Settings Button");
 
-    /// <summary>From the menu into the bedroom the way a player goes: play, the room's card, the fade.</summary>
-    private static void PlayBedroom(GameHost host)
+    /// <summary>From the menu into the hallway, the first room, the way a player goes: play, the room's card, the fade.</summary>
+    private static void PlayHallway(GameHost host)
     {
         host.ClickWidget(Menu + "/Main Panel/Play Button");
-        host.ClickWidget(Menu + "/Level Select Panel/Card/Bedroom Button");
+        host.ClickWidget(Cards + "/Hallway");
         Assert.Equal("Main Menu", host.World.Scenes.ActiveScene.Name);
         host.StepSeconds(0.5f);
-        Assert.Equal("Bedroom", host.World.Scenes.ActiveScene.Name);
+        Assert.Equal("Hallway", host.World.Scenes.ActiveScene.Name);
         host.StepSeconds(0.6f);
     }
 
@@ -58,7 +59,7 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
-    public void TheGameStartsInTheMenuWithTheRunsManagersAndItsLevelButtonFadesIntoTheBedroom()
+    public void TheGameStartsInTheMenuWithTheRunsManagersAndTheFirstRoomsCardFadesIntoIt()
     {
         using var host = ScreenHost.Shipped(_data, instantAds: true);
         var persistence = DataPersistenceManager.Instance;
@@ -70,7 +71,7 @@ public sealed class MainMenuTests : IDisposable
         Assert.False(InputCtrl.Enabled);
         Assert.True(host.World.Screen.CursorVisible);
 
-        PlayBedroom(host);
+        PlayHallway(host);
 
         Assert.Same(persistence, DataPersistenceManager.Instance);
         Assert.Same(audio, AudioManager.Instance);
@@ -121,7 +122,7 @@ public sealed class MainMenuTests : IDisposable
             Assert.True(toggle.isOn);
 
             host.ClickWidget(Settings + "/Back Button");
-            PlayBedroom(host);
+            PlayHallway(host);
             BackToMenu(host);
             Assert.Equal(-45f, host.Find(MusicSlider).GetComponent<Slider>()!.value, 2);
         }
@@ -141,9 +142,9 @@ public sealed class MainMenuTests : IDisposable
             OpenSettings(host);
             host.ClickWidget(MusicSlider, x: 0.5f);
             host.ClickWidget(Settings + "/Back Button");
-            PlayBedroom(host);
-            host.Click(host.World.Find("Ginger Cat")!);
-            Assert.True(host.World.Find("Ginger Cat")!.GetComponent<HiddenObject>()!.IsFound);
+            PlayHallway(host);
+            host.Click(host.World.Find("Mochi")!);
+            Assert.True(host.World.Find("Mochi")!.GetComponent<HiddenObject>()!.IsFound);
             BackToMenu(host);
             Assert.NotEmpty(DataPersistenceManager.Instance!.GameData!.hiddenObjectsFound);
 
@@ -166,8 +167,8 @@ public sealed class MainMenuTests : IDisposable
         // The deletion was saved at once: a restart finds the cat hidden again and the music where it was.
         using var restarted = ScreenHost.Shipped(_data, instantAds: true);
         Assert.Equal(-30f, Level(restarted, AudioMixer.MusicVolumeParameter), 2);
-        PlayBedroom(restarted);
-        Assert.False(restarted.World.Find("Ginger Cat")!.GetComponent<HiddenObject>()!.IsFound);
+        PlayHallway(restarted);
+        Assert.False(restarted.World.Find("Mochi")!.GetComponent<HiddenObject>()!.IsFound);
     }
 
     [Fact]

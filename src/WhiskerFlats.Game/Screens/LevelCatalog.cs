@@ -1,0 +1,206 @@
+using WhiskerFlats.Engine.Content;
+using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Localization;
+using WhiskerFlats.Game.Persistence;
+using WhiskerFlats.Game.Play;
+using WhiskerFlats.Game.Props;
+
+namespace WhiskerFlats.Game.Screens;
+
+/// <summary>
+/// Every level of the build that belongs to an apartment, read once per run from its scene file
+/// (built, never woken): its name, apartment and picture, its cats, special objects and doors.
+/// With the saved record it answers how far the player is in each room.
+/// </summary>
+public sealed class LevelCatalog
+{
+    private readonly List<LevelEntry> _levels = [];
+    private readonly List<string> _apartments = [];
+
+    private LevelCatalog()
+    {
+    }
+
+    /// <summary>The levels in build order.</summary>
+    public IReadOnlyList<LevelEntry> Levels => _levels;
+
+    /// <summary>The apartments in the order their first rooms come in the build.</summary>
+    public IReadOnlyList<string> Apartments => _apartments;
+
+    /// <summary>The world's catalog, read on first use.</summary>
+    public static LevelCatalog For(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (!world.TryGet(out LevelCatalog catalog))
+        {
+            catalog = Read(world);
+            world.Register(catalog);
+        }
+
+        return catalog;
+    }
+
+    public LevelEntry? Find(string scene) => _levels.Find(l => l.Scene == scene);
+
+    public List<LevelEntry> RoomsOf(string apartment) => _levels.FindAll(l => l.Apartment == apartment);
+
+    public static int CatsFound(LevelEntry level, GameData data) => Count(level.CatIds, data.hiddenObjectsFound);
+
+    public static int SpecialsFound(LevelEntry level, GameData data) => Count(level.SpecialIds, data.specialHiddenObjects);
+
+    public static bool IsComplete(LevelEntry level, GameData data) => level.CatIds.Count > 0 && CatsFound(level, data) == level.CatIds.Count;
+
+    public static float? BestSeconds(LevelEntry level, GameData data) =>
+        data.levelBestTimes.TryGetValue(level.BuildIndex, out var best) ? best : null;
+
+    /// <summary>
+    /// Open once it is the first room of its apartment, once the player has been in it (its cats
+    /// have entries in the record) or once a door leading to it is unlocked.
+    /// </summary>
+    public bool IsOpen(LevelEntry level, GameData data)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(data);
+        if (RoomsOf(level.Apartment)[0] == level)
+        {
+            return true;
+        }
+
+        foreach (var id in level.CatIds)
+        {
+            if (data.hiddenObjectsFound.ContainsKey(id))
+            {
+                return true;
+            }
+        }
+
+        foreach (var other in _levels)
+        {
+            foreach (var door in other.Doors)
+            {
+                if (door.Target == level.Scene && data.doorsLocked.TryGetValue(door.Id, out var locked) && !locked)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A room with a door to this one, preferring one of the same apartment.</summary>
+    public LevelEntry? LeadsFrom(LevelEntry level)
+    {
+        LevelEntry? any = null;
+        foreach (var other in _levels)
+        {
+            if (other != level && other.Doors.Any(d => d.Target == level.Scene))
+            {
+                if (other.Apartment == level.Apartment)
+                {
+                    return other;
+                }
+
+                any ??= other;
+            }
+        }
+
+        return any;
+    }
+
+    /// <summary>The next open room after this one in its apartment, going round; null when none is open.</summary>
+    public LevelEntry? NextOpenRoom(LevelEntry level, GameData data)
+    {
+        var rooms = RoomsOf(level.Apartment);
+        var at = rooms.IndexOf(level);
+        for (var step = 1; step < rooms.Count; step++)
+        {
+            var candidate = rooms[(at + step) % rooms.Count];
+            if (IsOpen(candidate, data) && !IsComplete(candidate, data))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    private static int Count(IReadOnlyList<string> ids, SerializableDictionary<string, bool> found)
+    {
+        var count = 0;
+        foreach (var id in ids)
+        {
+            if (found.TryGetValue(id, out var isFound) && isFound)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    private static LevelCatalog Read(World world)
+    {
+        var catalog = new LevelCatalog();
+        var localization = LocalizationService.For(world);
+        foreach (var scene in world.Scenes.BuildList)
+        {
+            var dormant = new World();
+            localization.ShareWith(dormant);
+            dormant.BeginConstruction();
+            try
+            {
+                world.Scenes.Content.BuildScene(scene, dormant);
+            }
+            catch (ContentException)
+            {
+                // A broken scene fails loudly when it is played and in the content check.
+                continue;
+            }
+
+            if (Describe(scene.BuildIndex, scene.Name, dormant) is { } entry)
+            {
+                catalog._levels.Add(entry);
+                if (!catalog._apartments.Contains(entry.Apartment))
+                {
+                    catalog._apartments.Add(entry.Apartment);
+                }
+            }
+        }
+
+        return catalog;
+    }
+
+    private static LevelEntry? Describe(int buildIndex, string sceneName, World dormant)
+    {
+        GameManager? game = null;
+        var cats = new List<string>();
+        var specials = new List<string>();
+        var doors = new List<LevelDoor>();
+        foreach (var obj in dormant.Objects)
+        {
+            for (var i = 0; i < obj.ComponentCount; i++)
+            {
+                switch (obj.GetComponentAt(i))
+                {
+                    case GameManager manager:
+                        game ??= manager;
+                        break;
+                    case HiddenObject cat when obj.ActiveInHierarchy && obj.Tag == LevelManager.HiddenObjectTag:
+                        cats.Add(cat.id);
+                        break;
+                    case SpecialObject special when obj.ActiveInHierarchy:
+                        specials.Add(special.id);
+                        break;
+                    case DoorController door:
+                        doors.Add(new LevelDoor(door.id, door.SceneToLoad));
+                        break;
+                }
+            }
+        }
+
+        return game is { apartment.Length: > 0 }
+            ? new LevelEntry(buildIndex, sceneName, game.roomName, game.apartment, game.picture, cats, specials, doors)
+            : null;
+    }
+}
