@@ -62,6 +62,7 @@ public sealed class GameManager : Component, IDataPersistence, ILoadChecked
     private float _elapsed;
     private float? _best;
     private bool _counted;
+    private bool _finished;
 
     public static GameManager? Instance { get; private set; }
 
@@ -79,7 +80,7 @@ public sealed class GameManager : Component, IDataPersistence, ILoadChecked
 
     public int SpecialObjectFound => specialObjectFound;
 
-    /// <summary>Seconds of unpaused play since the level started.</summary>
+    /// <summary>Seconds of unpaused play since the level started; the clock stops when the last cat is found.</summary>
     public float ElapsedSeconds => _elapsed;
 
     /// <summary>The room's best time in the record, this visit's included; null until it is first finished.</summary>
@@ -154,6 +155,7 @@ public sealed class GameManager : Component, IDataPersistence, ILoadChecked
 
         if (before > 0)
         {
+            _finished = true;
             _best = _best is { } best ? Math.Min(best, _elapsed) : _elapsed;
             RoomCompleted?.Invoke();
         }
@@ -245,7 +247,7 @@ public sealed class GameManager : Component, IDataPersistence, ILoadChecked
 
     protected override void Update()
     {
-        if (!gamePaused)
+        if (!gamePaused && !_finished)
         {
             _elapsed += Time.DeltaTime;
         }

@@ -20,6 +20,8 @@ public sealed class UIManagerMenu : Component, ILoadChecked
 
     public SceneObject? transitionPanel;
 
+    public SceneObject? mainPanel;
+
     public SceneObject? selectLevelPanel;
 
     public SceneObject? deleteProgressPanel;
@@ -61,6 +63,12 @@ public sealed class UIManagerMenu : Component, ILoadChecked
             faults.Add(nameof(transitionPanel), transitionProblem);
         }
 
+        faults.AddIfMissing(mainPanel, nameof(mainPanel), "expected the main panel");
+        if (selectLevelPanel?.GetComponent<LevelSelect>() is null)
+        {
+            faults.Add(nameof(selectLevelPanel), "expected the level select panel, with its LevelSelect");
+        }
+
         faults.AddIfMissing(deleteProgressPanel, nameof(deleteProgressPanel), "expected the delete-progress confirmation panel");
         faults.AddIfMissing(settingsPanel, nameof(settingsPanel), "expected the settings panel");
         faults.AddIfMissing(progressDeletedSuccesText, nameof(progressDeletedSuccesText), "expected the message that the progress was deleted");
@@ -83,6 +91,16 @@ public sealed class UIManagerMenu : Component, ILoadChecked
         // A level may have hidden or held the pointer for the gamepad; the menu is for the mouse too.
         World.Screen.CursorVisible = true;
         World.Screen.CursorLocked = false;
+
+        // A finished room's card asked for the level select, at its own apartment.
+        var request = MenuRequest.For(World);
+        if (request.LevelSelectAt is { } room)
+        {
+            request.LevelSelectAt = null;
+            selectLevelPanel!.GetComponent<LevelSelect>()!.ShowApartmentOf(room);
+            mainPanel!.SetActive(false);
+            selectLevelPanel.SetActive(true);
+        }
     }
 
     private IEnumerator<Wait> IDeleteProgressPanelDisable()
@@ -93,5 +111,4 @@ public sealed class UIManagerMenu : Component, ILoadChecked
         deleteProgressPanel!.SetActive(false);
         progressDeletedSuccesText!.SetActive(false);
     }
-
 }

@@ -10,16 +10,16 @@ public sealed class MenuScriptTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
-    public void TheGameOpensOnTheMenuAndGoesIntoTheBedroomAndBackThroughThePausePanel()
+    public void TheGameOpensOnTheMenuAndGoesIntoTheFirstRoomAndBackThroughThePausePanel()
     {
         var script = Path.Combine(_folder, "menu.txt");
         File.WriteAllText(script, """
             frames 5
-            # Play, then the bedroom's card
+            # Play, then the first card: the hallway's
             click 400 500
             frames 2
-            click 360 530
-            scene "Bedroom"
+            click 426 560
+            scene "Hallway"
             wait 1
             key Escape
             # the pause panel's main-menu button

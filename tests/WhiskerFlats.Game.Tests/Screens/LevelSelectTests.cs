@@ -1,0 +1,71 @@
+using WhiskerFlats.Engine.Widgets;
+using WhiskerFlats.Game.Persistence;
+using WhiskerFlats.Game.Screens;
+using WhiskerFlats.Game.Tests.Support;
+
+namespace WhiskerFlats.Game.Tests.Screens;
+
+/// <summary>The shipped level select: every room of the build by apartment, with the player's progress.</summary>
+public sealed class LevelSelectTests : IDisposable
+{
+    private const string Cards = "Menu Canvas/Level Select Panel/Card/Cards";
+
+    private readonly string _data = Directory.CreateTempSubdirectory("whisker-levels-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    [Fact]
+    public void AfterTwoRoomsTheCardsShowCatsCrownsBestTimesAndLocksWithTheRoomThatLeadsThere()
+    {
+        using var host = ScreenHost.Shipped(_data);
+        var catalog = LevelCatalog.For(host.World);
+        Assert.Equal(["Hallway", "Bedroom", "Kitchen", "Living Room"], catalog.Levels.Select(l => l.Scene));
+        Assert.Equal(["apartment.green-door"], catalog.Apartments);
+
+        // The hallway finished in 42 s, one bedroom cat found, the kitchen door still locked.
+        var data = DataPersistenceManager.Instance!.GameData!;
+        var hallway = catalog.Find("Hallway")!;
+        var bedroom = catalog.Find("Bedroom")!;
+        hallway.CatIds.ToList().ForEach(id => data.hiddenObjectsFound[id] = true);
+        bedroom.CatIds.ToList().ForEach(id => data.hiddenObjectsFound[id] = id == bedroom.CatIds[0]);
+        data.levelBestTimes[hallway.BuildIndex] = 42.5f;
+
+        host.ClickWidget("Menu Canvas/Main Panel/Play Button");
+
+        string Text(string path) => host.Find(Cards + "/" + path).GetComponent<Text>()!.text;
+        LevelCard Card(string room) => host.Find(Cards + "/" + room).GetComponent<LevelCard>()!;
+        Assert.Equal(
+            ("The Green Door", $"{hallway.CatIds.Count} / {hallway.CatIds.Count}", "Best 0:42", true),
+            (host.Find("Menu Canvas/Level Select Panel/Card/Apartment/Name").GetComponent<Text>()!.text, Text("Hallway/Progress/Cats"), Text("Hallway/Progress/Best"), Card("Hallway").crown!.ActiveSelf));
+        Assert.Equal(
+            ($"1 / {bedroom.CatIds.Count}", "not finished yet", false, true),
+            (Text("Bedroom/Progress/Cats"), Text("Bedroom/Progress/Best"), Card("Bedroom").crown!.ActiveSelf, Card("Bedroom").IsOpen));
+        Assert.Equal(
+            (false, true, "Reached from the Bedroom", false),
+            (Card("Kitchen").IsOpen, Card("Kitchen").lockCover!.ActiveSelf, Text("Kitchen/Locked"), host.Find(Cards + "/Kitchen").GetComponent<Button>()!.interactable));
+        Assert.Same(host.Find(Cards + "/Hallway"), host.Selected());
+
+        // Each card's picture is its own room's.
+        Assert.Equal("Room Picture Bedroom", host.Find(Cards + "/Bedroom/Picture").Transform.GetChild(0).SceneObject.Name);
+
+        // A click on an open card plays that room.
+        host.ClickWidget(Cards + "/Bedroom");
+        host.StepSeconds(0.6f);
+        Assert.Equal("Bedroom", host.World.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void ARoomOpensOnceADoorLeadingThereIsUnlocked()
+    {
+        using var host = ScreenHost.Shipped(_data);
+        var catalog = LevelCatalog.For(host.World);
+        var data = new GameData();
+        var kitchen = catalog.Find("Kitchen")!;
+        Assert.False(catalog.IsOpen(kitchen, data));
+
+        var door = catalog.Find("Bedroom")!.Doors.Single(d => d.Target == "Kitchen");
+        data.doorsLocked[door.Id] = false;
+        Assert.True(catalog.IsOpen(kitchen, data));
+        Assert.True(catalog.IsOpen(catalog.Find("Hallway")!, new GameData()));
+    }
+}
