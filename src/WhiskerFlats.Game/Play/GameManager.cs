@@ -161,7 +161,14 @@ public sealed class GameManager : Component, IDataPersistence, ILoadChecked
         }
     }
 
-    public void UpdateSpecialObjectsFound() => specialObjectFound++;
+    public void UpdateSpecialObjectsFound()
+    {
+        specialObjectFound++;
+        if (UIManager.Instance is { IsAlive: true } hud)
+        {
+            hud.UpdateSpecialObjectsText();
+        }
+    }
 
     /// <summary>Toggles the pause; the on-screen touch controls hide while paused.</summary>
     public void PauseGame()

@@ -2,6 +2,7 @@ using System.Globalization;
 using WhiskerFlats.Engine.Animation;
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Localization;
 using WhiskerFlats.Engine.Timing;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Ads;
@@ -25,6 +26,9 @@ public sealed class UIManager : Component, ILoadChecked
     private const float InstructionsShownSeconds = 8f;
     private const float InstructionsHideSeconds = 1f;
     private const float DimmedAlpha = 0.5f;
+    private const string SpecialCountKey = "levels.cats-found";
+
+    private readonly List<SpecialObject> _specials = [];
 
     public SceneObject? gameplayPanel;
 
@@ -53,6 +57,9 @@ public sealed class UIManager : Component, ILoadChecked
     public bool isCooldown;
 
     public Text? remainingObjectsText;
+
+    /// <summary>Special objects found of the room's, beside the count; its card hides in a room without any.</summary>
+    public LocalizedText? specialObjectsText;
 
     /// <summary>Holds the count and the hint button; its object is named "Remaining Cats and Find Objects Panel".</summary>
     public SceneObject? remainingAndFindObjectsPanel;
@@ -124,6 +131,24 @@ public sealed class UIManager : Component, ILoadChecked
             // Nothing is left to point at, so the button no longer offers a video for it.
             DisableFindObjectButton();
         }
+    }
+
+    /// <summary>Shows the room's special objects found of all of them.</summary>
+    public void UpdateSpecialObjectsText()
+    {
+        if (specialObjectsText is null)
+        {
+            return;
+        }
+
+        var found = 0;
+        foreach (var special in _specials)
+        {
+            found += special.IsFound ? 1 : 0;
+        }
+
+        specialObjectsText.Show(SpecialCountKey, found, _specials.Count);
+        specialObjectsText.SceneObject.Parent!.SetActive(_specials.Count > 0);
     }
 
     public void PlaySelectButtonSound() => Sounds.Play("Select Button");
@@ -231,6 +256,8 @@ public sealed class UIManager : Component, ILoadChecked
 
         // The keypad panel may share the HUD's object or stand apart on its own canvas.
         secureUIScript = SceneObject.GetComponent<SecureUI>() ?? World.FindFirstObjectOfType<SecureUI>(includeInactive: true);
+        World.FindObjectsOfType(_specials);
+        UpdateSpecialObjectsText();
         _transition!.FadeOut();
         if (showInstruction)
         {

@@ -63,12 +63,6 @@ public sealed class UIManagerMenu : Component, ILoadChecked
             faults.Add(nameof(transitionPanel), transitionProblem);
         }
 
-        faults.AddIfMissing(mainPanel, nameof(mainPanel), "expected the main panel");
-        if (selectLevelPanel?.GetComponent<LevelSelect>() is null)
-        {
-            faults.Add(nameof(selectLevelPanel), "expected the level select panel, with its LevelSelect");
-        }
-
         faults.AddIfMissing(deleteProgressPanel, nameof(deleteProgressPanel), "expected the delete-progress confirmation panel");
         faults.AddIfMissing(settingsPanel, nameof(settingsPanel), "expected the settings panel");
         faults.AddIfMissing(progressDeletedSuccesText, nameof(progressDeletedSuccesText), "expected the message that the progress was deleted");
@@ -94,11 +88,11 @@ public sealed class UIManagerMenu : Component, ILoadChecked
 
         // A finished room's card asked for the level select, at its own apartment.
         var request = MenuRequest.For(World);
-        if (request.LevelSelectAt is { } room)
+        if (request.LevelSelectAt is { } room && mainPanel is not null && selectLevelPanel?.GetComponent<LevelSelect>() is { } levels)
         {
             request.LevelSelectAt = null;
-            selectLevelPanel!.GetComponent<LevelSelect>()!.ShowApartmentOf(room);
-            mainPanel!.SetActive(false);
+            levels.ShowApartmentOf(room);
+            mainPanel.SetActive(false);
             selectLevelPanel.SetActive(true);
         }
     }

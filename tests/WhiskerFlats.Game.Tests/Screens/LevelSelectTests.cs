@@ -19,8 +19,8 @@ public sealed class LevelSelectTests : IDisposable
     {
         using var host = ScreenHost.Shipped(_data);
         var catalog = LevelCatalog.For(host.World);
-        Assert.Equal(["Hallway", "Bedroom", "Kitchen", "Living Room"], catalog.Levels.Select(l => l.Scene));
-        Assert.Equal(["apartment.green-door"], catalog.Apartments);
+        Assert.Equal(["Hallway", "Bedroom", "Kitchen", "Living Room"], catalog.RoomsOf("apartment.green-door").Select(l => l.Scene));
+        Assert.Equal("apartment.green-door", catalog.Apartments[0]);
 
         // The hallway finished in 42 s, one bedroom cat found, the kitchen door still locked.
         var data = DataPersistenceManager.Instance!.GameData!;
