@@ -1,25 +1,66 @@
 using System.Diagnostics;
+using WhiskerFlats.Engine.Platform;
 
 namespace WhiskerFlats.Desktop.Fonts;
 
-/// <summary>Asks fontconfig for a Latin sans-serif and a CJK fallback TrueType file.</summary>
+/// <summary>
+/// Finds a good sans-serif face and a face for Chinese on each system: fontconfig on Linux, the
+/// system's own fonts folder on Windows and macOS. A role nothing fills stays empty, and the
+/// built-in face draws it.
+/// </summary>
 internal static class FontDiscovery
 {
     private static readonly string[] LatinFamilies = ["DejaVu Sans", "Liberation Sans", "Noto Sans", "FreeSans", "sans-serif"];
     private static readonly string[] CjkFamilies = ["Droid Sans Fallback", "Noto Sans CJK SC", "WenQuanYi Micro Hei", "WenQuanYi Zen Hei", "AR PL UMing CN"];
 
-    public static FontFiles Find()
+    // Files in the fonts folder, best first.
+    private static readonly FontFile[] WindowsLatin = [new("segoeui.ttf"), new("arial.ttf"), new("tahoma.ttf")];
+    private static readonly FontFile[] WindowsCjk = [new("msyh.ttc", "Microsoft YaHei"), new("msyh.ttf"), new("simhei.ttf"), new("simsun.ttc", "SimSun")];
+
+    private static readonly FontFile[] MacLatin =
+    [
+        new("/System/Library/Fonts/SFNS.ttf"), new("/System/Library/Fonts/SFNSText.ttf"),
+        new("/System/Library/Fonts/Helvetica.ttc", "Helvetica"), new("/System/Library/Fonts/Supplemental/Arial.ttf"), new("/Library/Fonts/Arial.ttf"),
+    ];
+
+    private static readonly FontFile[] MacCjk =
+    [
+        new("/System/Library/Fonts/PingFang.ttc", "PingFang SC"), new("/System/Library/Fonts/Hiragino Sans GB.ttc", "Hiragino Sans GB"),
+        new("/System/Library/Fonts/STHeiti Light.ttc", "Heiti SC"), new("/Library/Fonts/Arial Unicode.ttf"),
+    ];
+
+    public static FontFiles Find() => For(UserFolders.ThisSystem, File.Exists, Environment.GetEnvironmentVariable, Fontconfig);
+
+    /// <summary>The faces on a system, given which files exist, its environment, and fontconfig's answer for Linux.</summary>
+    public static FontFiles For(SystemKind system, Func<string, bool> exists, Func<string, string?> environment, Func<FontFiles> fontconfig)
+    {
+        switch (system)
+        {
+            case SystemKind.Windows:
+                var folder = (environment("WINDIR") is { Length: > 0 } windows ? windows : @"C:\Windows").TrimEnd('\\') + @"\Fonts\";
+                return new(First(WindowsLatin, folder, exists), First(WindowsCjk, folder, exists));
+            case SystemKind.MacOS:
+                return new(First(MacLatin, "", exists), First(MacCjk, "", exists));
+            default:
+                return fontconfig();
+        }
+    }
+
+    private static FontFile? First(FontFile[] candidates, string folder, Func<string, bool> exists) =>
+        candidates.Select(c => c with { Path = folder + c.Path }).FirstOrDefault(c => exists(c.Path));
+
+    private static FontFiles Fontconfig()
     {
         var latin = FirstMatch(LatinFamilies, requireFamily: false);
         var cjk = FirstMatch(CjkFamilies, requireFamily: true) ?? FirstListed(":lang=zh");
         return new FontFiles(latin, cjk);
     }
 
-    private static string? FirstMatch(string[] families, bool requireFamily)
+    private static FontFile? FirstMatch(string[] families, bool requireFamily)
     {
         foreach (var family in families)
         {
-            var answer = Run("fc-match", "-f", "%{family}|%{file}", family);
+            var answer = Run("fc-match", "-f", "%{family[0]}|%{file}", family);
             if (answer is null)
             {
                 return null;
@@ -36,16 +77,16 @@ internal static class FontDiscovery
             var familyMatches = found.Contains(family, StringComparison.OrdinalIgnoreCase);
             if ((familyMatches || (!requireFamily && family == "sans-serif")) && IsLoadable(file))
             {
-                return file;
+                return new FontFile(file, found);
             }
         }
 
         return null;
     }
 
-    private static string? FirstListed(string pattern)
+    private static FontFile? FirstListed(string pattern)
     {
-        var answer = Run("fc-list", "-f", "%{file}\n", pattern);
+        var answer = Run("fc-list", "-f", "%{file}|%{family[0]}\n", pattern);
         if (answer is null)
         {
             return null;
@@ -53,18 +94,20 @@ internal static class FontDiscovery
 
         foreach (var line in answer.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
-            if (IsLoadable(line))
+            var bar = line.IndexOf('|', StringComparison.Ordinal);
+            var file = bar < 0 ? line : line[..bar];
+            if (IsLoadable(file))
             {
-                return line;
+                return new FontFile(file, bar < 0 ? null : line[(bar + 1)..]);
             }
         }
 
         return null;
     }
 
-    // Collections (.ttc) hold several faces; the glyph rasteriser reads single-face files only.
     private static bool IsLoadable(string file) =>
-        (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
+        (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)
+            || file.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase))
         && File.Exists(file);
 
     private static string? Run(string program, params string[] arguments)

@@ -22,9 +22,11 @@ internal sealed unsafe class FontSet : IDisposable
     public FontSet(FontFiles files, Log log)
     {
         _files = files;
-        if (files.Latin is null)
+        if (files.Latin is null || files.Cjk is null)
         {
-            log.Warning("No TrueType font found through fontconfig; text uses the built-in font.");
+            log.Warning(files.Latin is null
+                ? "No system font found; text uses the built-in font, and Chinese text cannot be shown."
+                : $"No system font with Chinese characters found; Chinese text cannot be shown. Text uses {files.Latin}.");
         }
 
         _latin = new Face(files.Latin);
@@ -112,11 +114,12 @@ internal sealed unsafe class FontSet : IDisposable
     private Face FaceFor(int codepoint) => IsCjk(codepoint) && _files.Cjk is not null ? _cjk : _latin;
 
     /// <summary>One font file and the glyphs loaded from it.</summary>
-    private sealed class Face(string? file) : IDisposable
+    private sealed class Face(FontFile? file) : IDisposable
     {
         private readonly HashSet<int> _wanted = [];
         private readonly HashSet<int> _loaded = [];
         private bool _ownsFont;
+        private byte[]? _data;
 
         public Font Font { get; private set; }
 
@@ -150,7 +153,8 @@ internal sealed unsafe class FontSet : IDisposable
             var codepoints = new int[_wanted.Count];
             _wanted.CopyTo(codepoints);
             Array.Sort(codepoints);
-            var font = Raylib.LoadFontEx(file, atlasSize, codepoints, codepoints.Length);
+            _data ??= ReadOrNothing(file);
+            var font = _data.Length == 0 ? default : Raylib.LoadFontFromMemory(".ttf", _data, atlasSize, codepoints, codepoints.Length);
             if (font.GlyphCount == 0 || font.Texture.Id == 0)
             {
                 Font = Raylib.GetFontDefault();
@@ -167,6 +171,19 @@ internal sealed unsafe class FontSet : IDisposable
         }
 
         public void Dispose() => Unload();
+
+        // A file that cannot be read draws in the built-in face, like a missing one.
+        private static byte[] ReadOrNothing(FontFile file)
+        {
+            try
+            {
+                return FontData.Read(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
+            {
+                return [];
+            }
+        }
 
         private void Unload()
         {
