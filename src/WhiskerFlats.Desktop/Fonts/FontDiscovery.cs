@@ -14,19 +14,19 @@ internal static class FontDiscovery
     private static readonly string[] CjkFamilies = ["Droid Sans Fallback", "Noto Sans CJK SC", "WenQuanYi Micro Hei", "WenQuanYi Zen Hei", "AR PL UMing CN"];
 
     // Files in the fonts folder, best first.
-    private static readonly FontFile[] WindowsLatin = [new("segoeui.ttf"), new("arial.ttf"), new("tahoma.ttf")];
-    private static readonly FontFile[] WindowsCjk = [new("msyh.ttc", "Microsoft YaHei"), new("msyh.ttf"), new("simhei.ttf"), new("simsun.ttc", "SimSun")];
+    private static readonly FontFile[] WindowsLatin = [new("segoeui.ttf", "Segoe UI"), new("arial.ttf", "Arial"), new("tahoma.ttf", "Tahoma")];
+    private static readonly FontFile[] WindowsCjk = [new("msyh.ttc", "Microsoft YaHei"), new("msyh.ttf", "Microsoft YaHei"), new("simhei.ttf", "SimHei"), new("simsun.ttc", "SimSun")];
 
     private static readonly FontFile[] MacLatin =
     [
-        new("/System/Library/Fonts/SFNS.ttf"), new("/System/Library/Fonts/SFNSText.ttf"),
-        new("/System/Library/Fonts/Helvetica.ttc", "Helvetica"), new("/System/Library/Fonts/Supplemental/Arial.ttf"), new("/Library/Fonts/Arial.ttf"),
+        new("/System/Library/Fonts/SFNS.ttf", "San Francisco"), new("/System/Library/Fonts/SFNSText.ttf", "San Francisco"),
+        new("/System/Library/Fonts/Helvetica.ttc", "Helvetica"), new("/System/Library/Fonts/Supplemental/Arial.ttf", "Arial"), new("/Library/Fonts/Arial.ttf", "Arial"),
     ];
 
     private static readonly FontFile[] MacCjk =
     [
         new("/System/Library/Fonts/PingFang.ttc", "PingFang SC"), new("/System/Library/Fonts/Hiragino Sans GB.ttc", "Hiragino Sans GB"),
-        new("/System/Library/Fonts/STHeiti Light.ttc", "Heiti SC"), new("/Library/Fonts/Arial Unicode.ttf"),
+        new("/System/Library/Fonts/STHeiti Light.ttc", "Heiti SC"), new("/Library/Fonts/Arial Unicode.ttf", "Arial Unicode MS"),
     ];
 
     public static FontFiles Find() => For(UserFolders.ThisSystem, File.Exists, Environment.GetEnvironmentVariable, Fontconfig);

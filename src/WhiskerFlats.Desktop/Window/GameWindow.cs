@@ -67,7 +67,9 @@ internal static class GameWindow
             Raylib.SetExitKey(KeyboardKey.Null);
             WindowIcon.Apply();
             Raylib.SetTargetFPS(options.VSync ? FrameRate() : 0);
-            using var renderer = new FrameRenderer(host.World, FontDiscovery.Find())
+            var fonts = FontDiscovery.Find();
+            host.World.Register(FontCredits.For(fonts));
+            using var renderer = new FrameRenderer(host.World, fonts)
             {
                 StaticBatching = options.StaticBatching,
             };
