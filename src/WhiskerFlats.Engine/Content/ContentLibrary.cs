@@ -129,7 +129,7 @@ public sealed class ContentLibrary : IContentSource
             }
         }
 
-        return errors;
+        return [.. errors.Distinct()];
     }
 
     /// <summary>
@@ -190,11 +190,12 @@ public sealed class ContentLibrary : IContentSource
         }
     }
 
+    /// <summary>A fault of a prefab comes once, however many instances share it.</summary>
     private static void ThrowIfAny(List<ContentError> errors)
     {
         if (errors.Count > 0)
         {
-            throw new ContentException(errors);
+            throw new ContentException([.. errors.Distinct()]);
         }
     }
 

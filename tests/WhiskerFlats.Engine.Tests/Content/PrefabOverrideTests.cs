@@ -94,6 +94,21 @@ public sealed class PrefabOverrideTests
     }
 
     [Fact]
+    public void AFaultOfAPrefabIsReportedOnceHoweverManyInstancesShareIt()
+    {
+        var files = InlineContent.Scenes(("One", """{ "objects": [ { "name": "A", "prefab": "Bad" }, { "name": "B", "prefab": "Bad" } ] }"""));
+        files.Add("prefabs/Bad.prefab.json", """{ "root": { "name": "Bad", "components": [ { "type": "FieldBag", "count": "x" } ] } }""");
+        var library = new ContentLibrary(files, TestHosts.Types);
+        using var host = new GameHost(new GameHostOptions { Content = files, ComponentTypes = TestHosts.Types });
+
+        var e = Assert.Throws<ContentException>(() => host.LoadScene("One"));
+
+        const string Fault = "prefabs/Bad.prefab.json: component FieldBag: field 'count': expected a number (Int32)";
+        Assert.Equal([Fault], e.Errors.Select(x => x.ToString()));
+        Assert.Equal([Fault], library.Check(() => new World()).Select(x => x.ToString()));
+    }
+
+    [Fact]
     public void OnlyAPrefabInstanceTakesOverridesOrRemovals()
     {
         using var host = Host("""{ "name": "A", "set": { "FieldBag": {} }, "remove": ["B"] }""");
