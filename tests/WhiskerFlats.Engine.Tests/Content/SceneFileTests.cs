@@ -98,6 +98,21 @@ public sealed class SceneFileTests
     }
 
     [Fact]
+    public void AFaultyFileWakesNoneOfItsObjectsAndLeavesNoneBehind()
+    {
+        using var host = TestHosts.Create(
+            ("Broken", """{ "objects": [ { "name": "A", "components": [ { "type": "Recorder", "label": "a" }, { "type": "FieldBag", "count": "x" } ] } ] }"""),
+            ("Fine", """{ "objects": [ { "name": "B", "components": [ { "type": "Recorder", "label": "b" } ] } ] }"""));
+        host.LoadScene("Fine");
+        host.Journal().Clear();
+
+        Assert.Throws<ContentException>(() => host.LoadScene("Broken"));
+
+        Assert.Equal(["OnDisable b", "OnDestroy b"], host.Journal());
+        Assert.Empty(host.World.Objects);
+    }
+
+    [Fact]
     public void CheckReportsEveryFaultOfEveryFile()
     {
         var files = InlineContent.Scenes(
