@@ -195,15 +195,14 @@ internal sealed class SceneRenderer : IDisposable
             var end = _outlineEnds[o];
             if (outline.showThrough)
             {
+                // Front faces only, so that no pixel of the line is laid twice and darkens.
                 Rlgl.DrawRenderBatchActive();
-                Rlgl.DisableBackfaceCulling();
                 Rlgl.EnableDepthMask();
                 DrawHulls(start, end, _materials.Outline(Engine.Core.Color.Clear, 0f, viewport, fixedDepth: 0f));
                 Rlgl.DisableDepthMask();
                 var faint = outline.color with { A = outline.color.A * ShowThroughAlpha };
                 DrawHulls(start, end, _materials.Outline(faint, outline.width, viewport, fixedDepth: ShowThroughDepth));
                 Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableBackfaceCulling();
             }
 
             start = end;

@@ -81,9 +81,9 @@ public sealed class WindowInputTests(VirtualDisplay display) : IDisposable
             }
         });
 
-        Assert.True(ChangedFraction(still, moved) < 0.005, "plain mouse motion moved the camera");
-        Assert.True(ChangedFraction(still, dragged) > 0.05, "a left-drag did not pan");
-        Assert.True(ChangedFraction(still, zoomed) > 0.02, "the wheel did not zoom");
+        Assert.True(still.FractionChangedFrom(moved) < 0.005, "plain mouse motion moved the camera");
+        Assert.True(still.FractionChangedFrom(dragged) > 0.05, "a left-drag did not pan");
+        Assert.True(still.FractionChangedFrom(zoomed) > 0.02, "the wheel did not zoom");
     }
 
     [Fact]
@@ -93,9 +93,9 @@ public sealed class WindowInputTests(VirtualDisplay display) : IDisposable
         var right = Play("room-e", (xdo, window) => xdo.Press(window, "e"), "--scene", "Bedroom");
         var left = Play("room-q", (xdo, window) => xdo.Press(window, "q"), "--scene", "Bedroom");
 
-        Assert.True(ChangedFraction(still, right) > 0.05, "E did not turn the room");
-        Assert.True(ChangedFraction(still, left) > 0.05, "Q did not turn the room");
-        Assert.True(ChangedFraction(left, right) > 0.05, "Q and E turned the room the same way");
+        Assert.True(still.FractionChangedFrom(right) > 0.05, "E did not turn the room");
+        Assert.True(still.FractionChangedFrom(left) > 0.05, "Q did not turn the room");
+        Assert.True(left.FractionChangedFrom(right) > 0.05, "Q and E turned the room the same way");
     }
 
     /// <summary>
@@ -180,25 +180,5 @@ public sealed class WindowInputTests(VirtualDisplay display) : IDisposable
         var canvas = "InputCanvas" + ContentLibrary.PrefabSuffix;
         File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "prefabs", canvas), Path.Combine(folder, "prefabs", canvas));
         return folder;
-    }
-
-    private static double ChangedFraction(PngImage a, PngImage b)
-    {
-        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
-        var changed = 0;
-        for (var y = 0; y < a.Height; y++)
-        {
-            for (var x = 0; x < a.Width; x++)
-            {
-                var p = a[x, y];
-                var q = b[x, y];
-                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 24)
-                {
-                    changed++;
-                }
-            }
-        }
-
-        return changed / (double)(a.Width * a.Height);
     }
 }

@@ -31,6 +31,26 @@ internal sealed class PngImage
         }
     }
 
+    /// <summary>The share of pixels whose colour differs from the other picture's by more than a little.</summary>
+    public double FractionChangedFrom(PngImage other)
+    {
+        Assert.Equal((Width, Height), (other.Width, other.Height));
+        var changed = 0;
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var (p, q) = (this[x, y], other[x, y]);
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 24)
+                {
+                    changed++;
+                }
+            }
+        }
+
+        return changed / (double)(Width * Height);
+    }
+
     public static PngImage Load(string path)
     {
         var file = File.ReadAllBytes(path);

@@ -79,11 +79,11 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         var xdo = new Xdo(display.Name);
         var window = xdo.WaitForWindow(game.Id, TimeSpan.FromSeconds(30));
 
-        var before = PlayerScreenshot(xdo, window, 1280, 720);
+        var before = PlayerScreenshots.Take(xdo, window, _home, 1280, 720);
         AssertCorners(before);
 
         xdo.Resize(window, 1000, 560);
-        var after = PlayerScreenshot(xdo, window, 1000, 560);
+        var after = PlayerScreenshots.Take(xdo, window, _home, 1000, 560);
         AssertCorners(after);
 
         xdo.Press(window, "Escape");
@@ -108,43 +108,6 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         Assert.NotEqual((255, 0, 255), Pixel(image, inset - 3f, inset - 3f));
         Assert.Equal((0, 255, 0), Pixel(image, image.Width - inset - 3f, image.Height - inset - 3f));
         Assert.NotEqual((0, 255, 0), Pixel(image, image.Width - inset + 3f, image.Height - inset + 3f));
-    }
-
-    /// <summary>Presses Ctrl+P until the window has taken a picture at the expected size.</summary>
-    private PngImage PlayerScreenshot(Xdo xdo, string window, int width, int height)
-    {
-        var folder = Path.Combine(_home, "Pictures", "Whisker Flats");
-        for (var attempt = 0; attempt < 40; attempt++)
-        {
-            if (Directory.Exists(folder))
-            {
-                foreach (var file in Directory.GetFiles(folder, "*.png"))
-                {
-                    File.Delete(file);
-                }
-            }
-
-            xdo.Press(window, "ctrl+p");
-            for (var wait = 0; wait < 20 && !(Directory.Exists(folder) && Directory.GetFiles(folder, "*.png").Length > 0); wait++)
-            {
-                Thread.Sleep(50);
-            }
-
-            var files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png") : [];
-            if (files.Length > 0)
-            {
-                Thread.Sleep(100);
-                var image = PngImage.Load(files[0]);
-                if (image.Width == width && image.Height == height)
-                {
-                    return image;
-                }
-            }
-
-            Thread.Sleep(250);
-        }
-
-        throw new TimeoutException($"no {width}x{height} screenshot came from Ctrl+P");
     }
 
     private string AnchorContent()

@@ -49,6 +49,14 @@ internal sealed class Xdo(string display)
         Run("mouseup", "1");
     }
 
+    /// <summary>Presses and lets go of the left button where the pointer is, held as briefly as a quick player's click.</summary>
+    public void QuickClick(int holdMilliseconds)
+    {
+        Run("mousedown", "1");
+        Thread.Sleep(holdMilliseconds);
+        Run("mouseup", "1");
+    }
+
     public void Move(string window, int x, int y) =>
         Run("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
