@@ -75,7 +75,7 @@ internal static class GameLauncher
         using var fileLog = new FileLogSink(options.DataDirectory, DateTime.UtcNow, error);
         using (host)
         {
-            host.World.Log.AddSink(new TextWriterLogSink(error));
+            host.World.Log.AddSink(new TextWriterLogSink(error, terminal: error is TerminalWriter));
             host.World.Log.AddSink(fileLog);
             using var crashes = new CrashGuard(options.DataDirectory, host.World.Log, error);
             if (options.CrashAtFrame is { } crashFrame)

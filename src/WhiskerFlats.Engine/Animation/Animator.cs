@@ -50,6 +50,29 @@ public sealed class Animator : Component, ILoadChecked
 
     public void ResetTrigger(string trigger) => SetTriggerFlag(trigger, false);
 
+    /// <summary>
+    /// Takes the trigger's transition and shows the new state's last pose at once, firing none of
+    /// its events: a state restored from a save rather than played.
+    /// </summary>
+    public void Settle(string trigger)
+    {
+        SetTrigger(trigger);
+        if (!EnsureBound())
+        {
+            return;
+        }
+
+        TryTransition(_bound!);
+        if (_bound!.States[_state].Clip is { Loop: false } clip)
+        {
+            _time = clip.Length;
+            _justEntered = false;
+            _ended = true;
+            Sample(clip, _clips[_stateClips[_state]]);
+            _holding = true;
+        }
+    }
+
     public bool IsTriggerSet(string trigger) =>
         EnsureBound() && _bound!.TriggerIndex(trigger) is var i and >= 0 && _triggers[i];
 

@@ -53,7 +53,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             return;
         }
 
-        var text = $"{DateTime.UtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {line}";
+        var text = $"{DateTime.UtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture)} {line.LevelWord}: {ColorMarkup.Strip(line.Text)}";
         if (!Guard(() => _writer!.WriteLine(text)))
         {
             Close();

@@ -50,6 +50,14 @@ public sealed class GameData
     [JsonPropertyOrder(13)]
     public SerializableDictionary<int, int> specialObjectsFoundPerLevel;
 
+    /// <summary>
+    /// Whether each curtain, window, drawer, cupboard and safe door was left open: windows and
+    /// safes under their id, the others under their scene and path ("Kitchen:Level Anchor/Fridge").
+    /// Absent means the state the scene starts in.
+    /// </summary>
+    [JsonPropertyOrder(14)]
+    public SerializableDictionary<string, bool> propsOpen;
+
     public GameData()
     {
         lastLevelIndex = 1;
@@ -66,5 +74,6 @@ public sealed class GameData
         specialHiddenObjects = [];
         secureObjects = [];
         specialObjectsFoundPerLevel = [];
+        propsOpen = [];
     }
 }

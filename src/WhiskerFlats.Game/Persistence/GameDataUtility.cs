@@ -21,6 +21,7 @@ public static class GameDataUtility
         gameData.specialHiddenObjects.Clear();
         gameData.specialObjectsFoundPerLevel.Clear();
         gameData.secureObjects.Clear();
+        gameData.propsOpen.Clear();
         log.Info("All SerializableDictionaries in GameData have been cleared.");
     }
 }

@@ -1,5 +1,6 @@
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Game.Persistence;
 using WhiskerFlats.Game.Play;
 
 namespace WhiskerFlats.Game.Props;
@@ -7,9 +8,9 @@ namespace WhiskerFlats.Game.Props;
 /// <summary>
 /// A curtain in front of windows, shown as one of two objects (drawn open or closed). Controlled
 /// by its windows, it frees them only while open and closes only once they are all shut; without
-/// that link it simply toggles. Every visit starts with it closed.
+/// that link it simply toggles. Whether it was left open is saved.
 /// </summary>
-public sealed class CurtainController : Component, IInteractable, ILoadChecked
+public sealed class CurtainController : Component, IInteractable, IDataPersistence, ILoadChecked
 {
     [SceneField]
     private bool controlledByWindow = true;
@@ -21,6 +22,8 @@ public sealed class CurtainController : Component, IInteractable, ILoadChecked
     public SceneObject? closedCurtainObject;
 
     private bool isOpen;
+
+    private string _entry = string.Empty;
 
     public bool IsOpen => isOpen;
 
@@ -47,6 +50,14 @@ public sealed class CurtainController : Component, IInteractable, ILoadChecked
         Show(!isOpen);
     }
 
+    public void LoadData(GameData data)
+    {
+        _entry = OpenState.PathKey(this);
+        isOpen = OpenState.Load(data, _entry);
+    }
+
+    public void SaveData(ref GameData data) => OpenState.Save(data, _entry, isOpen);
+
     public void CheckLoaded(LoadFaults faults)
     {
         faults.AddIfMissing(openedCurtainObject, nameof(openedCurtainObject), "expected the object shown while the curtain is open");
@@ -56,10 +67,10 @@ public sealed class CurtainController : Component, IInteractable, ILoadChecked
 
     protected override void Start()
     {
-        Show(open: false);
+        Show(isOpen);
         if (controlledByWindow)
         {
-            SetWindowChangeState(false);
+            SetWindowChangeState(isOpen);
         }
     }
 

@@ -2,6 +2,7 @@ using WhiskerFlats.Engine.Animation;
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Timing;
+using WhiskerFlats.Game.Persistence;
 using WhiskerFlats.Game.Play;
 
 namespace WhiskerFlats.Game.Props;
@@ -9,9 +10,9 @@ namespace WhiskerFlats.Game.Props;
 /// <summary>
 /// Furniture that opens by animation on a click: doors and lids, sliding panels, fridge doors,
 /// toilet seats, bins, air grilles. A closable one closes again on the next click; one that is
-/// not closable stays open and only replays its sound.
+/// not closable stays open and only replays its sound. Whether it was left open is saved.
 /// </summary>
-public sealed class OpenableObject : Component, IInteractable, ILoadChecked
+public sealed class OpenableObject : Component, IInteractable, IDataPersistence, ILoadChecked
 {
     public const string OpenTrigger = "Open";
     public const string CloseTrigger = "Close";
@@ -30,6 +31,8 @@ public sealed class OpenableObject : Component, IInteractable, ILoadChecked
     private bool canChangeState = true;
 
     private bool isOpen;
+
+    private string _entry = string.Empty;
 
     [SceneField]
     private ObjectType objectType = ObjectType.Wood;
@@ -69,6 +72,18 @@ public sealed class OpenableObject : Component, IInteractable, ILoadChecked
             CloseObject();
         }
     }
+
+    public void LoadData(GameData data)
+    {
+        _entry = OpenState.PathKey(this);
+        if (isUnlocked && OpenState.Load(data, _entry))
+        {
+            isOpen = true;
+            Anim.Settle(OpenTrigger);
+        }
+    }
+
+    public void SaveData(ref GameData data) => OpenState.Save(data, _entry, isOpen);
 
     public void CheckLoaded(LoadFaults faults)
     {

@@ -8,7 +8,7 @@ namespace WhiskerFlats.Game.Props;
 
 /// <summary>
 /// A safe: locked, a click only rattles it; once a key or its keypad unlocks it, clicks open it
-/// and, if it is closable, shut it again. The lock state is saved; every visit starts closed.
+/// and, if it is closable, shut it again. The lock state and whether it was left open are saved.
 /// </summary>
 public sealed class SecureObject : Component, IInteractable, IDataPersistence, ISecurable, ILoadChecked
 {
@@ -92,9 +92,21 @@ public sealed class SecureObject : Component, IInteractable, IDataPersistence, I
 
     public bool IsLocked() => isLocked;
 
-    public void LoadData(GameData data) => isLocked = SavedLock.Load(data.secureObjects, Entry, isLocked, this);
+    public void LoadData(GameData data)
+    {
+        isLocked = SavedLock.Load(data.secureObjects, Entry, isLocked, this);
+        if (!isLocked && OpenState.Load(data, Entry))
+        {
+            isOpen = true;
+            ObjectAnimator.Settle(OpenTrigger);
+        }
+    }
 
-    public void SaveData(ref GameData data) => data.secureObjects[Entry] = isLocked;
+    public void SaveData(ref GameData data)
+    {
+        data.secureObjects[Entry] = isLocked;
+        OpenState.Save(data, Entry, isOpen);
+    }
 
     public void CheckLoaded(LoadFaults faults)
     {

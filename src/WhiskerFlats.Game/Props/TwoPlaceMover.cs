@@ -83,6 +83,13 @@ public abstract class TwoPlaceMover : Component, ILoadChecked
         }
     }
 
+    /// <summary>Stands at the open place at once, as left on an earlier visit; the next move goes back.</summary>
+    protected void PlaceOpen()
+    {
+        Transform.LocalPosition = finalPosition;
+        nextPosition = startPosition;
+    }
+
     /// <summary>Starts the move to the position and aims the next one at the other place.</summary>
     protected void Move(Vector3 position)
     {

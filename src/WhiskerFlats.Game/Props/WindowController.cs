@@ -10,7 +10,7 @@ namespace WhiskerFlats.Game.Props;
 /// <summary>
 /// A window that opens and closes on click. It may need its key first, and others (a closed
 /// curtain, an uncollected hammer) may block it through <see cref="CanChangeState"/>. After each
-/// move it ignores clicks for a moment. Only whether it is unlocked is saved.
+/// move it ignores clicks for a moment. Whether it is unlocked and whether it was left open are saved.
 /// </summary>
 public sealed class WindowController : Component, IInteractable, IDataPersistence, ILoadChecked
 {
@@ -107,19 +107,24 @@ public sealed class WindowController : Component, IInteractable, IDataPersistenc
     public void LoadData(GameData data)
     {
         // A window free in the scene data is free on every visit.
-        if (isUnlocked)
+        if (!isUnlocked)
         {
-            return;
+            isUnlocked = data.windowsUnlocked.TryGetValue(Entry, out var unlocked) && unlocked;
+            hasKey = isUnlocked;
         }
 
-        isUnlocked = data.windowsUnlocked.TryGetValue(Entry, out var unlocked) && unlocked;
-        if (isUnlocked)
+        if (OpenState.Load(data, Entry) && (isUnlocked || hasKey))
         {
-            hasKey = true;
+            isOpen = true;
+            WindowAnimator.Settle(OpenTrigger);
         }
     }
 
-    public void SaveData(ref GameData data) => data.windowsUnlocked[Entry] = isUnlocked;
+    public void SaveData(ref GameData data)
+    {
+        data.windowsUnlocked[Entry] = isUnlocked;
+        OpenState.Save(data, Entry, isOpen);
+    }
 
     public void CheckLoaded(LoadFaults faults)
     {

@@ -9,7 +9,7 @@ public sealed class GameDataTests : IDisposable
     [
         "lastLevelIndex", "languageIndex", "musicVolume", "soundVolume", "resolutionIndex", "levelBestTimes",
         "isFullScreen", "hiddenObjectsFound", "keysCollected", "doorsLocked", "windowsUnlocked",
-        "specialHiddenObjects", "secureObjects", "specialObjectsFoundPerLevel",
+        "specialHiddenObjects", "secureObjects", "specialObjectsFoundPerLevel", "propsOpen",
     ];
 
     private readonly StoreFixture _fixture = new();
@@ -34,7 +34,7 @@ public sealed class GameDataTests : IDisposable
             Assert.All(dictionary.Value.EnumerateObject(), m => Assert.Equal(0, m.Value.GetArrayLength()));
         }
 
-        Assert.Equal(8, members.Count(m => m.Value.ValueKind == JsonValueKind.Object));
+        Assert.Equal(9, members.Count(m => m.Value.ValueKind == JsonValueKind.Object));
         Assert.Equal(JsonValueKind.False, document.RootElement.GetProperty("isFullScreen").ValueKind);
 
         _fixture.Reopen();
@@ -131,6 +131,6 @@ public sealed class GameDataTests : IDisposable
     private static System.Collections.IEnumerable[] Dictionaries(GameData data) =>
     [
         data.levelBestTimes, data.hiddenObjectsFound, data.keysCollected, data.doorsLocked,
-        data.windowsUnlocked, data.specialHiddenObjects, data.secureObjects, data.specialObjectsFoundPerLevel,
+        data.windowsUnlocked, data.specialHiddenObjects, data.secureObjects, data.specialObjectsFoundPerLevel, data.propsOpen,
     ];
 }

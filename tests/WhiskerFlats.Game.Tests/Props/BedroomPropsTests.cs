@@ -36,7 +36,7 @@ public sealed class BedroomPropsTests
     }
 
     [Fact]
-    public void TheCatInTheSafeIsReachedWithTheCodeOnTheNoteAndTheSafeStaysUnlocked()
+    public void TheCatInTheSafeIsReachedWithTheCodeOnTheNoteAndTheSafeStaysUnlockedAndOpen()
     {
         using var level = PlayLevel.Shipped("Bedroom");
         level.Host.StepSeconds(1f);
@@ -61,7 +61,7 @@ public sealed class BedroomPropsTests
         level.Host.StepSeconds(1f);
         Assert.False(level.World.Find("Safe Keypad")!.GetComponent<SecureObjectKeypad>()!.IsLocked);
         Assert.False(level.World.Find("Safe Door")!.GetComponent<SecureObject>()!.IsLocked());
-        Assert.False(level.World.Find("Safe Door")!.GetComponent<SecureObject>()!.IsOpen);
+        Assert.True(level.World.Find("Safe Door")!.GetComponent<SecureObject>()!.IsOpen);
     }
 
     [Fact]

@@ -100,13 +100,14 @@ public sealed class SecureObjectTests
     }
 
     [Fact]
-    public void TheUnlockedStateSurvivesAReloadButTheSafeIsShutAgain()
+    public void TheUnlockedStateAndTheOpenDoorSurviveAReloadWhichPlaysNoSound()
     {
         using var room = Room(Safe(), persistence: true);
         Assert.Equal(1, room.LogCount($"Door Safe not found in save, setting as locked by default: {Id}"));
         room.Get<SecureObject>(Path).Unlock();
         room.Click(Path);
         Assert.True(room.Get<SecureObject>(Path).IsOpen);
+        room.Quiet();
 
         room.Host.LoadScene("Other");
         room.Host.LoadScene(PropRoom.SceneName);
@@ -114,8 +115,9 @@ public sealed class SecureObjectTests
 
         var safe = room.Get<SecureObject>(Path);
         Assert.False(safe.IsLocked());
-        Assert.False(safe.IsOpen);
-        Assert.Equal("Closed", State(room));
+        Assert.True(safe.IsOpen);
+        Assert.Equal("Opened", State(room));
+        Assert.Empty(room.PlayingSounds());
         Assert.Equal(1, room.LogCount("not found in save"));
     }
 
