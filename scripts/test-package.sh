@@ -136,23 +136,23 @@ draws_menu() {
 }
 check "window: the main menu draws" draws_menu
 
-# The title bar names the version: look for the window by its title while the game runs.
+# The title bar names the version, the window carries the game's icon, and its class is the one
+# the menu entry names: look for the window by its title while the game runs.
 titled() {
-    local home="$place/title" titled=1
+    local home="$place/title" window="" pid
     play "$home" --frames 600 &
-    local pid=$!
-    while kill -0 "$pid" 2>/dev/null; do
-        if xdotool search --name "^Whisker Flats $version\$" >/dev/null 2>&1; then
-            titled=0
-            break
-        fi
+    pid=$!
+    while [ -z "$window" ] && kill -0 "$pid" 2>/dev/null; do
+        window=$(xdotool search --name "^Whisker Flats $version\$" 2>/dev/null | head -n 1)
         sleep 0.2
     done
+    [ -n "$window" ] && xprop -id "$window" _NET_WM_ICON WM_CLASS >"$home/window.txt" 2>&1
     kill "$pid" 2>/dev/null
     wait "$pid" 2>/dev/null
-    return $titled
+    [ -n "$window" ] && grep -q 'Icon (16 x 16)' "$home/window.txt" && grep -q 'Icon (128 x 128)' "$home/window.txt" \
+        && grep -q "^WM_CLASS(STRING) = \"$(sed -n 's/^StartupWMClass=//p' "$folder/whisker-flats.desktop")\"" "$home/window.txt"
 }
-check "window: the title bar shows the version" titled
+check "window: the title bar shows the version, the window the icon, its class the menu entry's" titled
 
 finds_in_window() {
     local home="$place/window"

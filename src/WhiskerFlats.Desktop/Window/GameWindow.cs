@@ -54,7 +54,9 @@ internal static class GameWindow
         // Raylib reports a missing display in several lines of its own; ours is the one that counts.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, GameVersion.NameAndNumber);
+        // The window is made under the bare name, which the window system keeps as its class (what
+        // desktop entries match), and titled with the version after.
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, GameVersion.Name);
         if (!Raylib.IsWindowReady())
         {
             error.WriteLine(NoDisplayMessage);
@@ -66,6 +68,7 @@ internal static class GameWindow
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetExitKey(KeyboardKey.Null);
             WindowIcon.Apply();
+            Raylib.SetWindowTitle(GameVersion.NameAndNumber);
             Raylib.SetTargetFPS(options.VSync ? FrameRate() : 0);
             var fonts = FontDiscovery.Find();
             host.World.Register(FontCredits.For(fonts));
