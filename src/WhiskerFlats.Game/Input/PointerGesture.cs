@@ -59,10 +59,12 @@ internal sealed class PointerGesture
                 state = State.Dragging;
                 DragDelta = position - pressPosition;
                 break;
-            case State.Dragging when down:
+            case State.Dragging:
+                // The motion of the update that lets go still counts: a quick drag often ends in one.
                 DragDelta = position - lastPosition;
+                state = down ? State.Dragging : State.Up;
                 break;
-            case State.Dragging or State.OnWidget when !down:
+            case State.OnWidget when !down:
                 state = State.Up;
                 break;
         }

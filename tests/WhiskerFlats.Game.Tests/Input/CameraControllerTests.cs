@@ -124,6 +124,24 @@ public sealed class CameraControllerTests : IDisposable
     }
 
     [Fact]
+    public void TheMotionOfTheFrameThatLetsGoStillCounts()
+    {
+        var grabbed = new Vector3(0.5f, 0f, 0.5f);
+        var from = OnScreen(grabbed);
+        game.Input.Mouse.SetPosition(from);
+        game.Input.Mouse.SetButton(MouseButton.Left, true);
+        game.Step();
+        game.Input.Mouse.SetPosition(from + new Vector2(40f, 0f));
+        game.Step();
+
+        // A quick flick: the last motion and the release land in one frame.
+        game.Input.Mouse.SetPosition(from + new Vector2(90f, 30f));
+        game.Input.Mouse.SetButton(MouseButton.Left, false);
+        game.Step();
+        Assert.True(Vector2.Distance(from + new Vector2(90f, 30f), OnScreen(grabbed)) < 1f, $"the grabbed point ended at {OnScreen(grabbed)}");
+    }
+
+    [Fact]
     public void ADragStopsAtTheCameraLimits()
     {
         game.Input.Mouse.SetPosition(new Vector2(900f, 500f));

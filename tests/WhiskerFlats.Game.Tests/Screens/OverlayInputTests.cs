@@ -20,12 +20,14 @@ public sealed class OverlayInputTests
     {
         RewardedVideo,
         KeypadPanel,
+        RoomCompleteCard,
         FadeToAnotherScene,
     }
 
     [Theory]
     [InlineData(Overlay.RewardedVideo)]
     [InlineData(Overlay.KeypadPanel)]
+    [InlineData(Overlay.RoomCompleteCard)]
     [InlineData(Overlay.FadeToAnotherScene)]
     public void RoomKeysDoNothingWhileAnOverlayCoversTheRoom(Overlay overlay)
     {
@@ -96,6 +98,15 @@ public sealed class OverlayInputTests
                 host.World.FindFirstObjectOfType<SecureUI>()!.passwordPanel!.SetActive(true);
                 GameManager.Instance!.CanPlayGame = false;
                 host.Step();
+                break;
+            case Overlay.RoomCompleteCard:
+                for (var cat = 0; cat < 3; cat++)
+                {
+                    host.Click(host.Find($"Room/Cat {cat}"));
+                }
+
+                host.StepSeconds(2f);
+                Assert.True(RoomCompleteCard.Instance!.IsShowing);
                 break;
             case Overlay.FadeToAnotherScene:
                 UIManager.Instance!.LoadLevelName("Other");
