@@ -20,6 +20,9 @@ public sealed class HouseCardTests : IDisposable
         host.LoadScene("Hallway");
         host.StepSeconds(1f);
         host.Click(host.World.Find("Mochi")!);
+        // Leaving from another apartment's first room, the card shows the first room still open and unfinished.
+        host.LoadScene("Cottage Kitchen");
+        host.StepSeconds(1f);
         host.Press(Key.Escape);
         host.ClickWidget("HUD/Pause Panel/Card/Main Menu Button");
         host.Step();
@@ -28,7 +31,6 @@ public sealed class HouseCardTests : IDisposable
         var card = service.Overlay!.SceneObject.GetComponent<HouseCard>()!;
         string Text(string name) => card.SceneObject.Transform.Find(name)!.SceneObject.GetComponent<Text>()!.text;
 
-        // The only room open on a new save is the one being left.
         Assert.Equal("Hallway", card.Room!.Scene);
         Assert.Equal(("The Hallway is waiting", $"{card.Room.CatIds.Count - 1} cats still hiding"), (Text("Title"), Text("Cats Left")));
         Assert.Equal("Room Picture Hallway", card.SceneObject.Transform.Find("Picture")!.GetChild(0).SceneObject.Name);

@@ -91,10 +91,15 @@ public sealed class ShippedRoomsTests
     {
         using var level = PlayLevel.Shipped("Kitchen");
         level.Host.StepSeconds(1f);
-        Assert.Equal(3, level.Game.RemainingObjectsCount);
+        Assert.Equal(7, level.Game.RemainingObjectsCount);
 
-        foreach (var name in new[] { "Stool Cat", "Fridge Cat", "Counter Cat" })
+        // All but the cat by the living room door show from the first side; that one needs its wall up.
+        foreach (var name in new[] { "Stool Cat", "Fridge Cat", "Counter Cat", "Tile Cat", "Mat Cat", "Table Cat", "Door Cat" })
         {
+            if (name == "Door Cat")
+            {
+                level.Turn(Key.E);
+            }
             level.Click(level.World.Find(name)!);
             Assert.True(level.World.Find(name)!.GetComponent<HiddenObject>()!.IsFound, name);
         }

@@ -32,10 +32,17 @@ public sealed class KeyStripTests : IDisposable
     [Fact]
     public void EachThingTakenShowsItsOwnIconUntilUsedAndADoorKeyIsUsedOnceTheRoomBehindWasEntered()
     {
+        // A room without special objects keeps the special count out of sight.
+        using (var plain = ScreenHost.Level())
+        {
+            plain.StepSeconds(0.5f);
+            Assert.False(plain.Find(Panel + "/Specials Card").ActiveSelf);
+        }
+
         using (var kitchen = Room("Kitchen", _data))
         {
             Assert.Empty(Strip(kitchen));
-            Assert.False(kitchen.Find(Panel + "/Specials Card").ActiveSelf);
+            Assert.True(kitchen.Find(Panel + "/Specials Card").ActiveSelf);
             kitchen.World.Find("Hammer")!.GetComponent<UnlockWindow>()!.Interact();
             Assert.Equal([SpriteShape.Hammer], Strip(kitchen));
             kitchen.World.Find("Window Key")!.GetComponent<WindowKey>()!.Interact();
