@@ -1,0 +1,163 @@
+using WhiskerFlats.Desktop.CommandLine;
+using WhiskerFlats.Desktop.Tests.Window;
+
+namespace WhiskerFlats.Desktop.Tests.Screens;
+
+/// <summary>
+/// Finishing rooms in the real window: the key strip, the card at the end of a room, the level
+/// select with progress after two rooms, the menu in every language and the full-screen toggle.
+/// Window pixels are of the 1280x720 window, two thirds of the 1920x1080 canvas.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class FinishingWindowTests(VirtualDisplay display) : IDisposable
+{
+    private readonly string _home = Directory.CreateTempSubdirectory("whisker-finish-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_home, recursive: true);
+
+    private string Shot(string name) => Path.Combine(_home, name + ".png");
+
+    /// <summary>The level checker's own play of a room, without its quit, as a player's script.</summary>
+    private static List<string> PlayedBy(string scene)
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, GameCommandLine.Invoke(["check-levels", "--scene", scene, "--print-script"], output, TextWriter.Null));
+        string[] steps = ["wait", "frames", "key", "hold", "click-object", "click", "drag", "scroll", "gamepad", "expect-log", "scene"];
+        return [.. output.ToString().Split('\n').Select(l => l.Trim()).Where(l => steps.Contains(l.Split(' ')[0]))];
+    }
+
+    private static int Count(PngImage image, (int X, int Y, int W, int H) area, Func<(byte R, byte G, byte B), bool> colour)
+    {
+        var count = 0;
+        for (var y = area.Y; y < area.Y + area.H; y++)
+        {
+            for (var x = area.X; x < area.X + area.W; x++)
+            {
+                count += colour(image[x, y]) ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+
+    private static bool Gold((byte R, byte G, byte B) p) => p.R > 200 && p.G is > 140 and < 205 && p.B < 120;
+
+    private static bool Peach((byte R, byte G, byte B) p) => p.R > 230 && p.G is > 180 and < 215 && p.B is > 130 and < 175;
+
+    private static bool Lock((byte R, byte G, byte B) p) => p.R is > 165 and < 200 && p.G is > 145 and < 180 && p.B is > 125 and < 165;
+
+    private static bool Rose((byte R, byte G, byte B) p) => p.R > 235 && p.G is > 195 and < 225 && p.B is > 205 and < 230;
+
+    private static bool Mint((byte R, byte G, byte B) p) => p.G > 150 && p.G > p.R + 25 && p.G > p.B;
+
+    [Fact]
+    public void TheStripTheEndCardAndTheLevelSelectAfterTwoRoomsShowWhatThePlayerDid()
+    {
+        var hallway = PlayedBy("Hallway");
+        var key = hallway.FindIndex(l => l.StartsWith("click-object", StringComparison.Ordinal) && l.Contains("Key", StringComparison.Ordinal));
+        hallway.Insert(key + 1, "wait 0.3");
+        hallway.Insert(key + 2, "screenshot " + Shot("strip"));
+        var script = Path.Combine(_home, "two-rooms.txt");
+        File.WriteAllLines(script, [
+            .. hallway,
+            "wait 2.5",
+            "screenshot " + Shot("end"),
+            "click-object \"Next Button\"",
+            "scene \"Bedroom\"",
+            "wait 1",
+            "key Escape",
+            "frames 5",
+            "click-object \"Main Menu Button\"",
+            "scene \"Main Menu\"",
+            "wait 0.5",
+            "click-object \"Close Button\"",
+            "click-object \"Play Button\"",
+            "wait 1",
+            "screenshot " + Shot("levels"),
+            "quit",
+        ]);
+
+        var code = GameProcess.Run(display.Name, _home, out var error, "--scene", "Hallway", "--script", script);
+        Assert.True(code == 0, error);
+        Assert.DoesNotContain("Exception", error, StringComparison.Ordinal);
+
+        // The key taken shows in the first slot of the strip, under the counts.
+        Assert.True(Count(PngImage.Load(Shot("strip")), (37, 186, 39, 39), Gold) > 10, "no key in the strip");
+
+        // The card's peach badge with its crown sits at the top of the card, over the dimmed room.
+        var end = PngImage.Load(Shot("end"));
+        Assert.True(Count(end, (610, 90, 60, 60), Peach) > 600, "the end card's badge is missing");
+
+        // The hallway wears its crown, the bedroom, entered once, shows its picture, the kitchen its lock.
+        var levels = PngImage.Load(Shot("levels"));
+        Assert.True(Count(levels, (350, 236, 42, 42), Gold) > 40, "the finished hallway has no crown");
+        Assert.True(Count(levels, (430, 250, 40, 30), Rose) > 300, "the bedroom's picture is missing");
+        Assert.True(Count(levels, (739, 299, 40, 40), Lock) > 100, "the kitchen shows no lock");
+    }
+
+    [Fact]
+    public void TheMenuSpeaksEachLanguageTheSelectorNames()
+    {
+        var script = Path.Combine(_home, "languages.txt");
+        var lines = new List<string> { "wait 1", "screenshot " + Shot("menu-0") };
+        for (var i = 1; i < 5; i++)
+        {
+            lines.AddRange(["click-object \"Settings Button\"", "wait 0.3", "click-object \"Next\"", "click-object \"Back Button\"", "wait 0.3", "screenshot " + Shot("menu-" + i)]);
+        }
+
+        File.WriteAllLines(script, [.. lines, "quit"]);
+        Assert.Equal(0, GameProcess.Run(display.Name, _home, out var error, "--script", script));
+        Assert.DoesNotContain("Exception", error, StringComparison.Ordinal);
+
+        // The Play button's label differs in each of the five languages.
+        var labels = Enumerable.Range(0, 5).Select(i => PngImage.Load(Shot("menu-" + i))).Select(Label).ToList();
+        Assert.Equal(5, labels.Distinct().Count());
+    }
+
+    [Fact]
+    public void TheToggleSwitchesTheWindowAndFollowsF11()
+    {
+        var script = Path.Combine(_home, "full-screen.txt");
+        File.WriteAllLines(script, [
+            "wait 1", "click-object \"Settings Button\"", "wait 0.5", "click-object \"Toggle\"", "wait 1.5",
+            "screenshot " + Shot("full"), "wait 4", "screenshot " + Shot("windowed"), "quit",
+        ]);
+        using var game = new GameProcess(display.Name, _home, "--script", script);
+        var xdo = new Xdo(display.Name);
+        var window = xdo.WaitForWindow(game.Id, TimeSpan.FromSeconds(30));
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(40);
+        while (!File.Exists(Shot("full")) && !game.HasExited && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(100);
+        }
+
+        Thread.Sleep(500);
+        xdo.Press(window, "F11");
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+
+        // Full screen fills the display and the toggle shows its tick; after F11 the window is back and the tick gone.
+        var full = PngImage.Load(Shot("full"));
+        Assert.True(full.Width > 1280 && full.Height > 720, $"full screen drew {full.Width}x{full.Height}");
+        var scale = full.Width / 1920f;
+        var tick = ((int)(872 * scale), (int)(612 * scale), (int)(50 * scale), (int)(50 * scale));
+        Assert.True(Count(full, tick, Mint) > 60 * scale * scale, "the toggle shows no tick in full screen");
+        var windowed = PngImage.Load(Shot("windowed"));
+        Assert.Equal((1280, 720), (windowed.Width, windowed.Height));
+        Assert.True(Count(windowed, (581, 408, 34, 34), Mint) < 10, "the toggle still shows its tick in a window");
+    }
+
+    private static string Label(PngImage menu)
+    {
+        var bits = new System.Text.StringBuilder();
+        for (var y = 318; y < 350; y += 2)
+        {
+            for (var x = 100; x < 300; x += 2)
+            {
+                var p = menu[x, y];
+                bits.Append(p.R + p.G + p.B < 400 ? '#' : '.');
+            }
+        }
+
+        return bits.ToString();
+    }
+}
