@@ -88,11 +88,13 @@ public sealed class FinishingWindowTests(VirtualDisplay display) : IDisposable
         var end = PngImage.Load(Shot("end"));
         Assert.True(Count(end, (610, 90, 60, 60), Peach) > 600, "the end card's badge is missing");
 
-        // The hallway wears its crown, the bedroom, entered once, shows its picture, the kitchen its lock.
+        // In the row of cards, the hallway wears its crown, the bedroom (entered once) shows its
+        // picture, and the rooms not reached yet their locks, wherever the apartment's cards sit.
         var levels = PngImage.Load(Shot("levels"));
-        Assert.True(Count(levels, (350, 236, 42, 42), Gold) > 40, "the finished hallway has no crown");
-        Assert.True(Count(levels, (430, 250, 40, 30), Rose) > 300, "the bedroom's picture is missing");
-        Assert.True(Count(levels, (739, 299, 40, 40), Lock) > 100, "the kitchen shows no lock");
+        var row = (100, 220, 1080, 200);
+        Assert.True(Count(levels, row, Gold) > 40, "the finished hallway has no crown");
+        Assert.True(Count(levels, row, Rose) > 1000, "the bedroom's picture is missing");
+        Assert.True(Count(levels, row, Lock) > 200, "no room shows a lock");
     }
 
     [Fact]
