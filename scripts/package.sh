@@ -25,7 +25,9 @@ mkdir -p "$work/icon"
 
 echo "package: Whisker Flats $version for ${systems[*]}"
 dotnet run --project src/WhiskerFlats.Desktop -c Release --artifacts-path "$work/artifacts" -- write-icon "$work/icon/whisker-flats.png" >/dev/null
-dotnet run --project src/WhiskerFlats.Desktop -c Release --artifacts-path "$work/artifacts" --no-build -- write-icon "$work/icon/whisker-flats.icns" >/dev/null
+for format in icns ico; do
+    dotnet run --project src/WhiskerFlats.Desktop -c Release --artifacts-path "$work/artifacts" --no-build -- write-icon "$work/icon/whisker-flats.$format" >/dev/null
+done
 
 # The README for players, with the parts that differ by system filled in.
 readme() {
@@ -47,8 +49,10 @@ for rid in "${systems[@]}"; do
         *) app="$stage" ;;
     esac
     mkdir -p "$app"
+    icon=()
+    [[ "$rid" == win-* ]] && icon=(-p:GameIconFile="$root/$work/icon/whisker-flats.ico")
     dotnet publish src/WhiskerFlats.Desktop -c Release -r "$rid" --self-contained -nologo -v quiet \
-        -p:ContinuousIntegrationBuild=true -p:DebugType=embedded \
+        -p:ContinuousIntegrationBuild=true -p:DebugType=embedded "${icon[@]}" \
         --artifacts-path "$work/artifacts" -o "$app"
 
     case "$rid" in
