@@ -67,6 +67,27 @@ check "the package holds the game, its content, the README, the menu entry and t
 no_build_paths() { ! grep -rqF -e "$root" -e "$HOME/.nuget" "$folder"; }
 check "no file names the build machine's folders" no_build_paths
 
+# The other systems' packages, where built, hold their layouts: Windows' program and content, and
+# macOS's app bundle with its executable, icon and the version in its Info.plist.
+other_layouts() {
+    local zip="dist/whisker-flats-$version-win-x64.zip" rid listing app
+    if [ -f "$zip" ]; then
+        listing=$(unzip -Z1 "$zip")
+        for file in whisker-flats.exe content/build-list.json README.txt; do
+            grep -qx "whisker-flats-$version-win-x64/$file" <<<"$listing" || return 1
+        done
+    fi
+    for rid in osx-x64 osx-arm64; do
+        archive="dist/whisker-flats-$version-$rid.tar.gz"
+        [ -f "$archive" ] || continue
+        app="whisker-flats-$version-$rid/Whisker Flats.app/Contents"
+        tar -tvzf "$archive" "$app/MacOS/whisker-flats" | grep -q '^-rwx' || return 1
+        tar -tzf "$archive" "$app/MacOS/content/build-list.json" "$app/Resources/whisker-flats.icns" >/dev/null || return 1
+        tar -xzOf "$archive" "$app/Info.plist" | grep -q "<string>$version</string>" || return 1
+    done
+}
+check "the Windows and macOS packages hold their layouts" other_layouts
+
 says_version() { play "$place/version" --version && [ "$(cat "$place/version/out.txt")" = "Whisker Flats $version" ]; }
 check "--version prints the version" says_version
 
