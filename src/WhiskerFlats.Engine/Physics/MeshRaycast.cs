@@ -27,52 +27,19 @@ public static class MeshRaycast
             return false;
         }
 
+        // A mirroring transform turns the winding over, and with it which side is drawn.
+        return IntersectLocal(mesh, toLocal, world.GetDeterminant() < 0f ? -1f : 1f, ray, out distance);
+    }
+
+    /// <summary>The same with the world-to-object matrix given, and -1 as facing for a mirroring transform.</summary>
+    public static bool IntersectLocal(MeshData mesh, Matrix4x4 toLocal, float facing, Ray ray, out float distance)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        distance = 0f;
         var origin = Vector3.Transform(ray.Origin, toLocal);
         var direction = Vector3.TransformNormal(ray.Direction, toLocal);
-        if (!mesh.Bounds.Raycast(origin, direction, out _))
-        {
-            return false;
-        }
-
-        // A mirroring transform turns the winding over, and with it which side is drawn.
-        var facing = world.GetDeterminant() < 0f ? -1f : 1f;
-        var positions = mesh.Positions;
-        var indices = mesh.Indices;
         var best = float.PositiveInfinity;
-        for (var i = 0; i < indices.Length; i += 3)
-        {
-            var a = positions[indices[i]];
-            var edge1 = positions[indices[i + 1]] - a;
-            var edge2 = positions[indices[i + 2]] - a;
-            var p = Vector3.Cross(direction, edge2);
-            var det = Vector3.Dot(edge1, p);
-            if (det * facing <= 1e-12f)
-            {
-                continue;
-            }
-
-            var inverse = 1f / det;
-            var s = origin - a;
-            var u = Vector3.Dot(s, p) * inverse;
-            if (u < 0f || u > 1f)
-            {
-                continue;
-            }
-
-            var q = Vector3.Cross(s, edge1);
-            var v = Vector3.Dot(direction, q) * inverse;
-            if (v < 0f || u + v > 1f)
-            {
-                continue;
-            }
-
-            var t = Vector3.Dot(edge2, q) * inverse;
-            if (t >= 0f && t < best)
-            {
-                best = t;
-            }
-        }
-
+        mesh.Tree.Raycast(origin, direction, facing, ref best);
         distance = best;
         return best < float.PositiveInfinity;
     }

@@ -5,6 +5,8 @@ namespace WhiskerFlats.Engine.Rendering;
 /// <summary>Triangles with a position and a normal per vertex; counter-clockwise seen from outside.</summary>
 public sealed class MeshData
 {
+    private TriangleTree? _tree;
+
     public MeshData(Vector3[] positions, Vector3[] normals, int[] indices)
     {
         if (positions.Length != normals.Length)
@@ -30,6 +32,9 @@ public sealed class MeshData
     public int[] Indices { get; }
 
     public Bounds Bounds { get; }
+
+    /// <summary>The triangles in a tree of boxes for ray tests, built on first use.</summary>
+    public TriangleTree Tree => _tree ??= new TriangleTree(this);
 
     public int VertexCount => Positions.Length;
 

@@ -2,17 +2,19 @@ using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Physics;
 using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Engine.Widgets;
+using WhiskerFlats.Tools.Scripting;
 
 namespace WhiskerFlats.Tools.LevelCheck;
 
 /// <summary>
 /// Says whether a click-object step on an object would reach it now, looking as the input
-/// manager does: no widget over the point, and the first collider the ray hits is the object's.
+/// manager does: at the part of it that shows, no widget over the point, and what a click there
+/// reaches is the object.
 /// </summary>
 internal static class ClickProbe
 {
     /// <summary>Null when a click would reach the object; otherwise why not, in a player's words.</summary>
-    public static string? WhyNotReachable(LevelRun run, SceneObject target)
+    public static string? WhyNotReachable(LevelRun run, SceneObject target, Sight sight)
     {
         var world = run.World;
         if (!target.ActiveInHierarchy)
@@ -30,20 +32,19 @@ internal static class ClickProbe
             return $"'{first.Path}' has the same name, so a click-object step aims at that one";
         }
 
-        if (run.Target.ScreenPointOf(target.Name) is not { } windowPoint || Camera.FindMain(world) is not { } camera)
+        if (sight.Aim is not { } point || Camera.FindMain(world) is not { } camera)
         {
             return "off screen";
         }
 
-        var screenPoint = world.Screen.FlipY(windowPoint);
-        if (world.TryGet<EventSystem>(out var widgets) && widgets.RaycastTop(screenPoint) is { } widget)
+        if (world.TryGet<EventSystem>(out var widgets) && widgets.RaycastTop(point) is { } widget)
         {
             return $"covered by the widget '{widget.SceneObject.Name}'";
         }
 
-        if (!PhysicsScene.Of(world).Raycast(camera.ScreenPointToRay(screenPoint), out var hit))
+        if (!PhysicsScene.Of(world).Raycast(camera.ScreenPointToRay(point), out var hit))
         {
-            return "a click at its centre hits nothing";
+            return "a click on it hits nothing";
         }
 
         var hitObject = hit.Collider.SceneObject;

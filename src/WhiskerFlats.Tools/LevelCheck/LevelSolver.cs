@@ -3,36 +3,39 @@ using WhiskerFlats.Engine.Logging;
 using WhiskerFlats.Engine.Physics;
 using WhiskerFlats.Game.Play;
 using WhiskerFlats.Game.Props;
+using WhiskerFlats.Tools.Scripting;
 
 namespace WhiskerFlats.Tools.LevelCheck;
 
 /// <summary>
-/// Plays a level to its end the simple way: click every cat and special object a click can
-/// reach; when none can be reached, use the next prop that has not done its part (reveal, open,
-/// collect, unlock); when no prop helps either, turn the room a quarter, at most three times in
-/// a row. Anything found or any prop that gives way starts the round again.
+/// Plays a level to its end as a patient player does: look at every side of the room in turn
+/// and click every cat and special object that shows well enough to be seen and that a click
+/// there reaches; when a round of the room finds nothing more, use the next prop that has not
+/// done its part (reveal, open, collect, unlock), from whichever side it can be reached, and go
+/// round again. Along the way it measures how much of each shows from each side.
 /// </summary>
 internal sealed class LevelSolver
 {
     /// <summary>Clicks and keys a level may take before the checker gives up on it.</summary>
-    public const int StepLimit = 400;
+    public const int StepLimit = 600;
 
     /// <summary>Past the short cool-downs after which windows and cupboards take clicks again.</summary>
     public const float AfterPropSeconds = 0.3f;
 
-    private const int MostTurnsInARow = 3;
     private const string TurnKey = "E";
 
     private readonly LevelRun _run;
     private readonly string _scene;
     private readonly LevelManager _level;
     private readonly List<FindableObject> _targets = [];
+    private readonly Dictionary<FindableObject, Sightings> _sightings = [];
     private readonly List<IInteractable> _props = [];
     private readonly HashSet<IInteractable> _clicked = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<IInteractable> _triedSinceProgress = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<FindableObject, SortedDictionary<string, SortedSet<int>>> _reasons = [];
     private readonly List<string> _faults = [];
     private readonly KeypadUse _keypads;
+    private int _visibleAtStart = -1;
 
     public LevelSolver(LevelRun run, string scene, LevelManager level)
     {
@@ -52,25 +55,27 @@ internal sealed class LevelSolver
         _run.Settle(_run.FrameTime);
         CollectTargetsAndProps();
 
-        var turns = 0;
-        while (!AllFound && _run.Actions < StepLimit && StillInTheLevel)
+        string? openedBy = null;
+        IInteractable? used = null;
+        while (CanGoOn)
         {
-            if (ClickReachableTargets() || UseNextProp())
+            GoRound(openedBy);
+
+            // As a tidy player does: a drawer looked into is shut again, so it hides nothing below it.
+            if (used is DrawerController { IsOpen: true } drawer && StillInTheLevel)
             {
-                _triedSinceProgress.Clear();
-                _reasons.Clear();
-                turns = 0;
+                _run.Act($"click-object \"{drawer.SceneObject.Name}\"");
+                _run.Settle(AfterPropSeconds);
             }
-            else if (turns < MostTurnsInARow)
-            {
-                _run.Act("key " + TurnKey);
-                _run.Settle(0f);
-                turns++;
-            }
-            else
+
+            if (AllFound || !CanGoOn || UsePropFromAnySide() is not { } prop)
             {
                 break;
             }
+
+            (used, openedBy) = prop;
+            _triedSinceProgress.Clear();
+            _reasons.Clear();
         }
 
         if (!StillInTheLevel)
@@ -87,25 +92,13 @@ internal sealed class LevelSolver
         return Report();
     }
 
+    private bool CanGoOn => !AllFound && _run.Actions < StepLimit && StillInTheLevel;
+
     private bool StillInTheLevel => _run.World.Scenes.ActiveScene.Name == _scene;
 
-    private bool AllFound
-    {
-        get
-        {
-            foreach (var target in _targets)
-            {
-                if (!target.IsFound)
-                {
-                    return false;
-                }
-            }
+    private bool AllFound => _targets.TrueForAll(t => t.IsFound);
 
-            return true;
-        }
-    }
-
-    private int Facing => ((((int)MathF.Round((_level.levelAnchor?.Transform.LocalEulerAngles.Y ?? 0f) / 90f) % 4) + 4) % 4) * 90;
+    private int Side => ((((int)MathF.Round((_level.levelAnchor?.Transform.LocalEulerAngles.Y ?? 0f) / 90f) % 4) + 4) % 4);
 
     private void CollectTargetsAndProps()
     {
@@ -120,6 +113,10 @@ internal sealed class LevelSolver
         var specials = new List<SpecialObject>();
         _run.World.FindObjectsOfType(specials, includeInactive: true);
         _targets.AddRange(specials);
+        foreach (var target in _targets)
+        {
+            _sightings[target] = new Sightings(target.SceneObject.Path);
+        }
 
         // Only what sits on a collider's own object can be clicked: that is where picking looks.
         foreach (var obj in _run.World.Objects)
@@ -131,49 +128,119 @@ internal sealed class LevelSolver
         }
     }
 
-    private bool ClickReachableTargets()
+    /// <summary>Looks at each of the four sides in turn, clicking what shows, and comes back to the side it started from.</summary>
+    private void GoRound(string? openedBy)
     {
-        var found = false;
+        for (var i = 0; i < Sightings.SideCount && StillInTheLevel && _run.Actions < StepLimit; i++)
+        {
+            LookAndClick(openedBy);
+            Turn();
+        }
+    }
+
+    private void LookAndClick(string? openedBy)
+    {
+        var side = Side;
+        var degrees = side * 90;
+        var visible = 0;
         foreach (var target in _targets)
         {
-            if (target.IsFound || _run.Actions >= StepLimit)
+            if (_run.Actions >= StepLimit)
+            {
+                return;
+            }
+
+            var sightings = _sightings[target];
+            if (target.IsFound && sightings.SeenFrom(side))
             {
                 continue;
             }
 
-            if (ClickProbe.WhyNotReachable(_run, target.SceneObject) is { } reason)
+            var sight = ObjectSight.Look(_run.World, target.SceneObject);
+            sightings.Record(side, sight.Pixels, openedBy);
+            var shows = sight.Pixels >= Sightings.LeastPixels;
+            visible += shows && target is HiddenObject ? 1 : 0;
+            if (target.IsFound)
             {
+                continue;
+            }
+
+            if (!shows)
+            {
+                // A click that finds it where nothing of it shows, over as much room as it would need to show.
+                if (sight.UnseenClickPixels >= Sightings.LeastPixels)
+                {
+                    _faults.Add($"clickable but not visible: {sightings.Path} from {degrees}°: {sight.Pixels} px show (needs {Sightings.LeastPixels}), but a click finds it on {sight.UnseenClickPixels} px where it does not show");
+                }
+
+                Note(target, sight.Pixels == 0 ? "not visible" : $"not visible: {sight.Pixels} px (needs {Sightings.LeastPixels})");
+                continue;
+            }
+
+            if (ClickProbe.WhyNotReachable(_run, target.SceneObject, sight) is { } reason)
+            {
+                if (reason.StartsWith("behind ", StringComparison.Ordinal) || reason.StartsWith("a click on it", StringComparison.Ordinal))
+                {
+                    _faults.Add($"visible but not clickable: {sightings.Path} from {degrees}°: {sight.Pixels} px show, but a click there is {reason}");
+                }
+
                 Note(target, reason);
                 continue;
             }
 
             _run.Act($"click-object \"{target.SceneObject.Name}\"");
             _run.Settle(0f);
-            if (target.IsFound)
-            {
-                found = true;
-            }
-            else
+            if (!target.IsFound)
             {
                 Note(target, "a click on it did not find it");
             }
         }
 
-        return found;
+        if (_visibleAtStart < 0)
+        {
+            _visibleAtStart = visible;
+        }
     }
 
-    /// <summary>Uses props until one gives way; false when none could be used to any effect.</summary>
-    private bool UseNextProp()
+    private void Turn()
+    {
+        _run.Act("key " + TurnKey);
+        _run.Settle(0f);
+    }
+
+    /// <summary>Uses the next prop that gives way, turning the room until one can be reached; the prop and its path, or null when none helps.</summary>
+    private (IInteractable Prop, string Path)? UsePropFromAnySide()
+    {
+        for (var i = 0; i < Sightings.SideCount; i++)
+        {
+            if (UseNextProp() is { } prop)
+            {
+                return prop;
+            }
+
+            if (_run.Actions >= StepLimit || !StillInTheLevel)
+            {
+                return null;
+            }
+
+            Turn();
+        }
+
+        return null;
+    }
+
+    private (IInteractable Prop, string Path)? UseNextProp()
     {
         foreach (var prop in _props)
         {
             if (_run.Actions >= StepLimit)
             {
-                return false;
+                return null;
             }
 
             var obj = ((Component)prop).SceneObject;
-            if (PropUse.IsDone(prop, _clicked) || _triedSinceProgress.Contains(prop) || ClickProbe.WhyNotReachable(_run, obj) is not null)
+            if (PropUse.IsDone(prop, _clicked) || _triedSinceProgress.Contains(prop)
+                || ClickProbe.WhyNotReachable(_run, obj, ObjectSight.Look(_run.World, obj)) is not null)
             {
                 continue;
             }
@@ -192,11 +259,11 @@ internal sealed class LevelSolver
             _clicked.Add(prop);
             if (PropUse.IsDone(prop, _clicked))
             {
-                return true;
+                return (prop, obj.Path);
             }
         }
 
-        return false;
+        return null;
     }
 
     private void Note(FindableObject target, string reason)
@@ -207,13 +274,13 @@ internal sealed class LevelSolver
             _reasons[target] = reasons;
         }
 
-        if (!reasons.TryGetValue(reason, out var facings))
+        if (!reasons.TryGetValue(reason, out var sides))
         {
-            facings = [];
-            reasons[reason] = facings;
+            sides = [];
+            reasons[reason] = sides;
         }
 
-        facings.Add(Facing);
+        sides.Add(Side * 90);
     }
 
     private LevelReport Report()
@@ -256,11 +323,16 @@ internal sealed class LevelSolver
             }
         }
 
-        return new LevelReport(_scene, catsFound, cats, specialsFound, specials, _run.Actions, problems, _run.Lines);
+        var catSightings = _targets.Where(t => t is HiddenObject).Select(t => _sightings[t]).ToList();
+        return new LevelReport(_scene, catsFound, cats, specialsFound, specials, _run.Actions, problems, _run.Lines)
+        {
+            VisibleAtStart = Math.Max(_visibleAtStart, 0),
+            Cats = catSightings,
+            PropKinds = PropKinds.Count(_run.World),
+        };
     }
 
     private string LastAction() => _run.Lines.LastOrDefault(l => !l.StartsWith("frames ", StringComparison.Ordinal)) ?? string.Empty;
-
 
     private string Why(FindableObject target)
     {
@@ -270,9 +342,9 @@ internal sealed class LevelSolver
         }
 
         var parts = new List<string>();
-        foreach (var (reason, facings) in reasons)
+        foreach (var (reason, sides) in reasons)
         {
-            parts.Add($"{reason} (facing {string.Join(", ", facings.Select(f => f + "°"))})");
+            parts.Add($"{reason} (facing {string.Join(", ", sides.Select(f => f + "°"))})");
         }
 
         return string.Join("; ", parts);

@@ -15,7 +15,8 @@ internal static class PropUse
 
     /// <summary>
     /// Whether the prop stands open, shown, collected or unlocked. Props that only move about, and
-    /// props this checker does not know, have done their part once clicked.
+    /// props this checker does not know, have done their part once clicked; so has a drawer that
+    /// was opened and looked into.
     /// </summary>
     public static bool IsDone(IInteractable prop, IReadOnlySet<IInteractable> clicked) => prop switch
     {
@@ -25,7 +26,7 @@ internal static class PropUse
         SecureObjectKeypad keypad => !keypad.IsLocked,
         SecureObject safe => safe.IsOpen,
         OpenableObject openable => openable.IsOpen,
-        DrawerController drawer => drawer.IsOpen,
+        DrawerController drawer => drawer.IsOpen || clicked.Contains(drawer),
         WindowController window => window.IsOpen,
         CurtainControllerHelper part => part.curtainController is { IsOpen: true },
         _ => clicked.Contains(prop),

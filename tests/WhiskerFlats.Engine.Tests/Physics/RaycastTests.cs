@@ -117,7 +117,10 @@ public sealed class RaycastTests
         return renderer;
     }
 
-    /// <summary>A click down the z axis at (x, 0): what it reaches among a cat's collider at z = 0 and what the case puts around it.</summary>
+    /// <summary>
+    /// A click down the z axis at (x, 0): what it reaches among a cat's collider at z = 0 (drawing
+    /// nothing unless the case gives it a mesh) and what the case puts around it.
+    /// </summary>
     [Theory]
     [InlineData("a bare collider", 0f, "Cat")]
     [InlineData("a mesh with no collider in front", 0f, null)]
@@ -129,6 +132,9 @@ public sealed class RaycastTests
     [InlineData("a mesh in front whose object has a collider", 0f, "Sofa")]
     [InlineData("a mesh in front under an object with a collider", 0f, "Sofa")]
     [InlineData("a plane seen from its back", 0f, "Cat")]
+    [InlineData("the cat drawn as a small ball, clicked on its box beside the ball", 0.4f, null)]
+    [InlineData("the cat drawn as a small ball, clicked on the ball", 0f, "Cat")]
+    [InlineData("the cat drawn as a small ball not shown yet", 0f, null)]
     public void AClickReachesWhatIsSeenThere(string around, float x, string? expected)
     {
         var cat = Box("Cat", Vector3.Zero);
@@ -160,6 +166,13 @@ public sealed class RaycastTests
             case "a mesh in front under an object with a collider":
                 var sofa = Box("Sofa", new Vector3(5f, 0f, 0f));
                 Mesh("Cushion", front - sofa.Transform.Position, parent: sofa.Transform);
+                break;
+            case "the cat drawn as a small ball, clicked on its box beside the ball":
+            case "the cat drawn as a small ball, clicked on the ball":
+                Mesh("Body", Vector3.Zero, PrimitiveShape.Sphere, cat.Transform).Transform.LocalScale = new Vector3(0.5f);
+                break;
+            case "the cat drawn as a small ball not shown yet":
+                Mesh("Body", Vector3.Zero, PrimitiveShape.Sphere, cat.Transform).SceneObject.SetActive(false);
                 break;
             case "a plane seen from its back":
                 var plane = Mesh("Floor", front, PrimitiveShape.Plane);

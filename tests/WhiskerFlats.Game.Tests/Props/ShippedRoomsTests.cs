@@ -2,6 +2,8 @@ using WhiskerFlats.Engine.Logging;
 using WhiskerFlats.Game.Play;
 using WhiskerFlats.Game.Props;
 using WhiskerFlats.Game.Tests.Play;
+using WhiskerFlats.Game.Tests.Support;
+using WhiskerFlats.Tools.Scripting;
 using Key = WhiskerFlats.Engine.Input.Key;
 
 namespace WhiskerFlats.Game.Tests.Props;
@@ -49,8 +51,8 @@ public sealed class ShippedRoomsTests
 
         level.Turn(Key.E);
 
-        // The drawn curtain hangs in front of the window and takes the first click.
-        level.Click(window);
+        // The drawn curtain hangs in front of the window and takes the first click there.
+        level.Host.ClickAt(ClickAim.Place(level.World, window.SceneObject)!.Value);
         Assert.True(curtain.IsOpen);
         Assert.False(window.IsOpen);
         level.Host.StepSeconds(0.3f);

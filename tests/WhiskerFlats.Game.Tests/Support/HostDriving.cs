@@ -26,18 +26,22 @@ internal static class HostDriving
     public static Vector2 AimAt(this GameHost host, SceneObject target) =>
         ClickAim.ScreenPoint(host.World, target) ?? throw new InvalidOperationException($"'{target.Path}' is not on screen");
 
-    /// <summary>The name of what a click aimed at the object would hit now, or null when it hits nothing.</summary>
+    /// <summary>The name of what a click would hit now where the object is (where it shows, if it does), or null when it hits nothing.</summary>
     public static string? HitAt(this GameHost host, SceneObject target)
     {
-        var ray = Camera.FindMain(host.World)!.ScreenPointToRay(host.AimAt(target));
+        var point = ClickAim.ScreenPoint(host.World, target) ?? ClickAim.Place(host.World, target)!.Value;
+        var ray = Camera.FindMain(host.World)!.ScreenPointToRay(point);
         return PhysicsScene.Of(host.World).Raycast(ray, out var hit) ? hit.Collider.SceneObject.Name : null;
     }
 
-    /// <summary>Clicks with the mouse where a scripted click lands: down for a frame, then up, when the click acts.</summary>
-    public static void Click(this GameHost host, SceneObject target)
+    /// <summary>Clicks with the mouse where a scripted click lands, down for a frame, then up, when the click acts.</summary>
+    public static void Click(this GameHost host, SceneObject target) => host.ClickAt(host.AimAt(target));
+
+    /// <summary>Clicks with the mouse at a point of the screen (engine pixels): down for a frame, then up.</summary>
+    public static void ClickAt(this GameHost host, Vector2 point)
     {
         var input = host.World.Get<InputSystem>();
-        input.Mouse.SetPosition(host.AimAt(target));
+        input.Mouse.SetPosition(point);
         input.Mouse.SetButton(MouseButton.Left, true);
         host.Step();
         input.Mouse.SetButton(MouseButton.Left, false);

@@ -34,14 +34,37 @@ public sealed partial class LevelCheckTests : IDisposable
             Assert.Equal(l.Groups["specials"].Value, l.Groups["sfound"].Value);
         });
         Assert.Contains($"check-levels: {levels.Count} of {levels.Count} levels can be finished", output, StringComparison.Ordinal);
+
+        // Each level's report: what it holds, and every cat seen well enough from some side.
+        var stats = StatsLine().Matches(output);
+        Assert.Equal(levels.Count, stats.Count);
+        Assert.All(stats, s => Assert.True(int.Parse(s.Groups["smallest"].Value, CultureInfo.InvariantCulture) >= 60, s.Value));
+        Assert.Equal(levels.Count, PropsLine().Count(output));
+        Assert.Contains("DrawerController 2, FanController 1, Key 1, OpenableObject 1, RevealHiddenObject 2, SecureObject 1, SecureObjectKeypad 1", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("from no side", output, StringComparison.Ordinal);
     }
 
-    [Theory]
-    [InlineData(BoxedLevel.Box, 1, "Level: 1 of 2 cats and 0 of 0 special objects found in ", "not reached: Room/Cat 1: behind 'Box' (facing 0°, 90°, 180°, 270°)")]
-    [InlineData(BoxedLevel.Panel, 0, "Level: 2 of 2 cats and 0 of 0 special objects found in 3 steps", "check-levels: 1 of 1 levels can be finished")]
-    public void ACatThatNoPropFreesFailsTheLevelByNameAndOneAPropFreesIsFound(string inTheWay, int expectedCode, string expectedLine, string expectedReason)
+    [GeneratedRegex(@"^  cats \d+, special objects \d+, steps \d+, visible at the start \d+, smallest visible cat (?<smallest>\d+) px \(.+\)$", RegexOptions.Multiline)]
+    private static partial Regex StatsLine();
+
+    [GeneratedRegex(@"^  props: .+$", RegexOptions.Multiline)]
+    private static partial Regex PropsLine();
+
+    public static TheoryData<string, int, string, string> HardToFind() => new()
     {
-        LevelContent.Write(_folder, BoxedLevel.With(inTheWay));
+        { BoxedLevel.With(BoxedLevel.Box), 1, "visible but not clickable: Room/Cat 1 from 0°: ", "not reached: Room/Cat 1: behind 'Box' (facing 0°, 90°, 180°, 270°)" },
+        { BoxedLevel.With(BoxedLevel.Crate), 1, "Level: 1 of 2 cats and 0 of 0 special objects found in ", "not reached: Room/Cat 1: not visible (facing 0°, 90°, 180°, 270°)" },
+        { BoxedLevel.WithBody("\"scale\": 0.08"), 1, "Level: 1 of 2 cats and 0 of 0 special objects found in ", "not reached: Room/Cat 1: not visible: " },
+        { BoxedLevel.WithBody("\"active\": false"), 1, "Level: 1 of 2 cats and 0 of 0 special objects found in ", "not reached: Room/Cat 1: not visible (facing 0°, 90°, 180°, 270°)" },
+        { BoxedLevel.Bodiless(), 1, "clickable but not visible: Room/Cat 1 from 0°: 0 px show (needs 60), but a click finds it on ", "where it does not show" },
+        { BoxedLevel.With(BoxedLevel.Panel), 0, "check-levels: 1 of 1 levels can be finished", "seen: Room/Cat 1 from 0° (after 'Room/Panel'), 90° (after 'Room/Panel'), 180° (after 'Room/Panel'), 270° (after 'Room/Panel')" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HardToFind))]
+    public void ACatThatCannotBeBothSeenAndClickedFailsTheLevelByNameAndSideAndOneAPropFreesIsFound(string scene, int expectedCode, string expectedLine, string expectedReason)
+    {
+        LevelContent.Write(_folder, scene);
 
         var (code, output, _) = Run(_folder);
 
