@@ -53,6 +53,9 @@ public sealed class KeyStripTests : IDisposable
         using var hallway = Room("Hallway", _data);
         var specials = hallway.Find(Panel + "/Specials Card/Count").GetComponent<Text>()!;
         Assert.Equal("0 / 1", specials.text);
+        // The bell hangs behind the column from the side the hallway opens on: found from the one to its left.
+        hallway.Press(Engine.Input.Key.Q);
+        hallway.StepSeconds(1.5f);
         hallway.Click(hallway.World.Find("Golden Bell")!);
         Assert.Equal("1 / 1", specials.text);
 
