@@ -83,7 +83,7 @@ the first time, Control-click it, choose Open, then Open again." \
             ;;
     esac
 
-    if grep -rlF -e "$root" -e "$HOME/.nuget" "$stage" >&2; then
+    if grep -rlF -e "$root" -e "${NUGET_PACKAGES:-${HOME:-}/.nuget/packages}" "$stage" >&2; then
         echo "package: the files above name the build machine's folders" >&2
         exit 1
     fi

@@ -64,7 +64,7 @@ has_layout() {
 }
 check "the package holds the game, its content, the README, the menu entry and the icon" has_layout
 
-no_build_paths() { ! grep -rqF -e "$root" -e "$HOME/.nuget" "$folder"; }
+no_build_paths() { ! grep -rqF -e "$root" -e "${NUGET_PACKAGES:-${HOME:-}/.nuget/packages}" "$folder"; }
 check "no file names the build machine's folders" no_build_paths
 
 # The other systems' packages, where built, hold their layouts: Windows' program and content, and

@@ -22,7 +22,7 @@ internal static class FontData
     {
         var count = (int)Read32(collection, 8);
         var offsets = Enumerable.Range(0, count).Select(i => (int)Read32(collection, 12 + (4 * i))).ToArray();
-        var chosen = offsets.FirstOrDefault(o => family is not null && FamilyOf(collection, o) == family, offsets[0]);
+        var chosen = offsets.FirstOrDefault(o => family is not null && FamiliesOf(collection, o).Contains(family), offsets[0]);
         var tables = (int)BinaryPrimitives.ReadUInt16BigEndian(collection.AsSpan(chosen + 4));
         var header = 12 + (16 * tables);
         var size = header + Enumerable.Range(0, tables).Sum(t => Padded((int)Read32(collection, chosen + 12 + (16 * t) + 12)));
@@ -42,9 +42,10 @@ internal static class FontData
         return face;
     }
 
-    /// <summary>The family name (name id 1) of the face whose table directory starts at an offset.</summary>
-    private static string? FamilyOf(byte[] font, int face)
+    /// <summary>The family names (name id 1, in every language given) of the face whose table directory starts at an offset.</summary>
+    private static List<string> FamiliesOf(byte[] font, int face)
     {
+        var families = new List<string>();
         var tables = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(face + 4));
         for (var t = 0; t < tables; t++)
         {
@@ -66,12 +67,12 @@ internal static class FontData
                 var offset = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(record + 10));
                 if (id == 1 && platform is 0 or 3)
                 {
-                    return Encoding.BigEndianUnicode.GetString(font, strings + offset, length);
+                    families.Add(Encoding.BigEndianUnicode.GetString(font, strings + offset, length));
                 }
             }
         }
 
-        return null;
+        return families;
     }
 
     private static uint Read32(byte[] bytes, int at) => BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(at));

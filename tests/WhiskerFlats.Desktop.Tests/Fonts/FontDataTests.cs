@@ -20,7 +20,7 @@ public sealed class FontDataTests
 
         Assert.False(FontData.IsCollection(face));
         Assert.Equal(2, BinaryPrimitives.ReadUInt16BigEndian(face.AsSpan(4)));
-        Assert.Equal(family, Encoding.BigEndianUnicode.GetString(Table(face, "name")[18..]));
+        Assert.EndsWith(family, Encoding.BigEndianUnicode.GetString(Table(face, "name")[30..]), StringComparison.Ordinal);
         Assert.Equal(glyphs, Encoding.ASCII.GetString(Table(face, "glyf")).TrimEnd('\0'));
     }
 
@@ -39,7 +39,7 @@ public sealed class FontDataTests
         throw new InvalidDataException($"no {tag} table");
     }
 
-    /// <summary>A collection of faces with a glyf table of text and a name table naming their family.</summary>
+    /// <summary>A collection of faces with a glyf table of text and a name table naming their family twice.</summary>
     private static byte[] Collection(params (string Family, string Glyphs)[] faces)
     {
         var bytes = new List<byte>();
@@ -55,8 +55,16 @@ public sealed class FontDataTests
             bytes.AddRange([0, 1, 0, 0, 0, 2, 0, 0, 0, 0, 0, 0]);
             bytes.AddRange(Encoding.ASCII.GetBytes("glyf").Concat(new byte[12]));
             bytes.AddRange(Encoding.ASCII.GetBytes("name").Concat(new byte[12]));
+            // The family in Chinese first, as many collections list it, then in English.
+            var local = Encoding.BigEndianUnicode.GetBytes("字体" + f);
             var family = Encoding.BigEndianUnicode.GetBytes(faces[f].Family);
-            byte[] name = [0, 0, 0, 1, 0, 18, 0, 3, 0, 1, 4, 9, 0, 1, (byte)(family.Length >> 8), (byte)family.Length, 0, 0, .. family];
+            byte[] name =
+            [
+                0, 0, 0, 2, 0, 30,
+                0, 3, 0, 1, 8, 4, 0, 1, 0, (byte)local.Length, 0, 0,
+                0, 3, 0, 1, 4, 9, 0, 1, 0, (byte)family.Length, 0, (byte)local.Length,
+                .. local, .. family,
+            ];
             tables.Add((directory, name, Encoding.ASCII.GetBytes(faces[f].Glyphs)));
         }
 
