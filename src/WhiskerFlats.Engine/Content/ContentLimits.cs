@@ -55,7 +55,13 @@ public static class ContentLimits
 
                     break;
                 case JsonValueKind.String:
-                    var length = value.GetString()!.Length;
+                    if (!TryText(value, out var text))
+                    {
+                        Add(path, "a text with half a character (a \\u escape of a lone surrogate)");
+                        break;
+                    }
+
+                    var length = text.Length;
                     if (length > MaxTextLength)
                     {
                         Add(path, $"a text of {length} characters, more than the {MaxTextLength} allowed");
@@ -85,16 +91,50 @@ public static class ContentLimits
                 case JsonValueKind.Object:
                     foreach (var property in value.EnumerateObject())
                     {
-                        if (property.Name.Length > MaxTextLength)
+                        if (!TryName(property, out var name))
                         {
-                            Add(path, $"a name of {property.Name.Length} characters, more than the {MaxTextLength} allowed");
+                            Add(path, "a name with half a character (a \\u escape of a lone surrogate)");
                             continue;
                         }
 
-                        Visit(property.Value, path.Length == 0 ? property.Name : $"{path}.{property.Name}");
+                        if (name.Length > MaxTextLength)
+                        {
+                            Add(path, $"a name of {name.Length} characters, more than the {MaxTextLength} allowed");
+                            continue;
+                        }
+
+                        Visit(property.Value, path.Length == 0 ? name : $"{path}.{name}");
                     }
 
                     break;
+            }
+        }
+
+        private static bool TryText(JsonElement value, out string text)
+        {
+            try
+            {
+                text = value.GetString()!;
+                return true;
+            }
+            catch (InvalidOperationException)
+            {
+                text = string.Empty;
+                return false;
+            }
+        }
+
+        private static bool TryName(JsonProperty property, out string name)
+        {
+            try
+            {
+                name = property.Name;
+                return true;
+            }
+            catch (InvalidOperationException)
+            {
+                name = string.Empty;
+                return false;
             }
         }
 

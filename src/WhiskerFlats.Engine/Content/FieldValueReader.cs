@@ -28,7 +28,8 @@ internal sealed class FieldValueReader(ComponentTypeRegistry types, IReadOnlyLis
 
         if (type == typeof(string))
         {
-            return Expect(json.ValueKind is JsonValueKind.String or JsonValueKind.Null, json.ValueKind == JsonValueKind.String ? json.GetString() : null, "a string", out value, out error);
+            // Code reads its text fields as set: a null would only fail later, in play.
+            return Expect(json.ValueKind is JsonValueKind.String, json.ValueKind == JsonValueKind.String ? json.GetString() : null, "a string", out value, out error);
         }
 
         if (type == typeof(bool))

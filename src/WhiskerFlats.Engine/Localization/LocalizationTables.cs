@@ -105,6 +105,13 @@ public static partial class LocalizationTables
         try
         {
             using var document = JsonDocument.Parse(files.ReadText(OrderFile));
+            var before = errors.Count;
+            ContentLimits.Check(OrderFile, document.RootElement, errors);
+            if (errors.Count > before)
+            {
+                return names;
+            }
+
             if (document.RootElement.ValueKind == JsonValueKind.Object
                 && document.RootElement.TryGetProperty("languages", out var list) && list.ValueKind == JsonValueKind.Array)
             {
@@ -149,6 +156,13 @@ public static partial class LocalizationTables
         using (document)
         {
             var root = document.RootElement;
+            var before = errors.Count;
+            ContentLimits.Check(path, root, errors);
+            if (errors.Count > before)
+            {
+                return null;
+            }
+
             if (root.ValueKind != JsonValueKind.Object
                 || !root.TryGetProperty("language", out var language) || language.ValueKind != JsonValueKind.String
                 || string.IsNullOrWhiteSpace(language.GetString()))

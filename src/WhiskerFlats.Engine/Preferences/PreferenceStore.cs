@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using WhiskerFlats.Engine.Core;
@@ -191,7 +192,14 @@ public sealed class PreferenceStore
 
     private static Dictionary<string, string> Parse(byte[] bytes)
     {
-        using var document = JsonDocument.Parse(bytes);
+        // An editor may have saved the file with a byte order mark; it is no fault of the text.
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith(Encoding.UTF8.Preamble))
+        {
+            text = text[Encoding.UTF8.Preamble.Length..];
+        }
+
+        using var document = JsonDocument.Parse(text);
         if (document.RootElement.ValueKind != JsonValueKind.Object)
         {
             throw new InvalidDataException($"the top level is {document.RootElement.ValueKind}, not an object");
