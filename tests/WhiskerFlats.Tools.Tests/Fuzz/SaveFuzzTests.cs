@@ -98,7 +98,7 @@ public sealed partial class SaveFuzzTests : IDisposable
             return false;
         }
 
-        using var store = JsonDocument.Parse(File.ReadAllBytes(Path.Join(data, PreferenceStore.FileName)));
+        using var store = Parse(File.ReadAllBytes(Path.Join(data, PreferenceStore.FileName)));
         return store.RootElement.EnumerateObject().Any(entry => entry.Value.GetString() == record);
     }
 
@@ -152,7 +152,7 @@ public sealed partial class SaveFuzzTests : IDisposable
     {
         try
         {
-            using var document = JsonDocument.Parse(store);
+            using var document = Parse(store);
             foreach (var entry in document.RootElement.EnumerateObject())
             {
                 return entry.Value.GetString();
@@ -164,6 +164,10 @@ public sealed partial class SaveFuzzTests : IDisposable
 
         return null;
     }
+
+    // The store reads past a byte order mark, as an editor may leave one.
+    private static JsonDocument Parse(byte[] store) =>
+        JsonDocument.Parse(store.AsMemory(store.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0));
 
     private static byte[] WithRecord(byte[] store, string record)
     {
