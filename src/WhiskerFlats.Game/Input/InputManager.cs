@@ -379,6 +379,12 @@ public sealed class InputManager : Component
         var down = touching || input.Mouse.IsButtonDown(MouseButton.Left);
         var position = touching ? touches[0].ScreenPosition : input.Mouse.Position.ReadVector();
         gesture.Update(down, position, isOverWidget, PointerGesture.DragThreshold * World.Screen.PixelsPerPoint);
+
+        // Two fingers pinch: the first finger's press is no longer a click or a pan.
+        if (touches.Count >= 2)
+        {
+            gesture.Cancel();
+        }
     }
 
     /// <summary>Where the pointer hovers: the crosshair in gamepad mode, the mouse otherwise; none while a press is held.</summary>

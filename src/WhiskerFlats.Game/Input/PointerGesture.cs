@@ -6,7 +6,8 @@ namespace WhiskerFlats.Game.Input;
 /// Tells a click from a drag for one held pointer (the mouse's left button or the first finger).
 /// A press becomes a drag only once the pointer has moved <see cref="DragThreshold"/> logical
 /// pixels from where it went down; until then nothing pans, and a release is a click at the
-/// press point. A press that lands on a widget belongs to the widget: no click, no drag.
+/// press point. A press that lands on a widget belongs to the widget: no click, no drag; so
+/// does one given up (<see cref="Cancel"/>).
 /// </summary>
 internal sealed class PointerGesture
 {
@@ -35,6 +36,15 @@ internal sealed class PointerGesture
 
     /// <summary>Set in the update in which a press ended as a click: where it went down.</summary>
     public Vector2? Click { get; private set; }
+
+    /// <summary>Makes the press in progress neither a click nor a drag, as when a second finger comes down to pinch.</summary>
+    public void Cancel()
+    {
+        if (state is State.Pressed or State.Dragging)
+        {
+            state = State.OnWidget;
+        }
+    }
 
     /// <param name="down">Whether the pointer is held.</param>
     /// <param name="position">Its screen position.</param>

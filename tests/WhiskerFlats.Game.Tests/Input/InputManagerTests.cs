@@ -64,6 +64,24 @@ public sealed class InputManagerTests : IDisposable
         Assert.Equal(camera, game.Camera.SceneObject.Transform.LocalPosition);
     }
 
+    [Fact]
+    public void ATwoFingerTapIsNoClick()
+    {
+        var cube = game.Cube("Cube", Vector3.Zero);
+        game.Step();
+        var point = game.ScreenPointOf(Vector3.Zero);
+
+        game.Input.Touchscreen.SetTouch(0, 1, point, true);
+        game.Step();
+        game.Input.Touchscreen.SetTouch(1, 2, point + new Vector2(200f, 0f), true);
+        game.Step();
+        game.Input.Touchscreen.Release(0);
+        game.Input.Touchscreen.Release(1);
+        game.Step(2);
+
+        Assert.Equal(0, cube.Clicks);
+    }
+
     [Theory]
     [InlineData(GamepadButton.ButtonSouth)]
     [InlineData(GamepadButton.LeftShoulder)]
