@@ -47,6 +47,18 @@ public sealed class StorageFaultTests : IDisposable
     }
 
     [MountFact]
+    public void ADamagedSaveThatCannotBeMovedAsideIsLeftWholeAndTheGamePlaysFromMemory()
+    {
+        var run = Run(["find-first"], "printf '{\"cut off' > \"$D/prefs.json\"; mount -o remount,ro \"$D\"");
+
+        Assert.True(run.Code == 0, run.Error);
+        Assert.Contains("could not be moved aside", run.Error, StringComparison.Ordinal);
+        Assert.Contains("nothing is saved this run", run.Error, StringComparison.Ordinal);
+        AssertNoStackTrace(run.Error);
+        Assert.Equal("{\"cut off", File.ReadAllText(Seed));
+    }
+
+    [MountFact]
     public void AFullDiskPlaysWithSavingRefusedLeavesNoPartialFileAndSavesOnceThereIsRoom()
     {
         var before = File.ReadAllBytes(Seed);
