@@ -27,6 +27,7 @@ public static class GameComposition
         (nameof(UIManager), StandInAdService.RewardedVideoPrefab),
         (nameof(UIManager), StandInAdService.InterstitialPrefab),
         (nameof(UIManager), Toast.PrefabName),
+        (nameof(UIManager), ClueNotebook.PrefabName),
         (nameof(BtnModify), BtnModify.VideoIconPrefab),
         (nameof(ShowAD), StandInAdService.InterstitialPrefab),
         (nameof(ShowBlackAd), StandInAdService.InterstitialPrefab),

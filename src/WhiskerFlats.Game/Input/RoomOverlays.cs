@@ -11,5 +11,6 @@ internal static class RoomOverlays
         (world.TryGet(out StandInAdService ads) && ads.Showing is not null)
         || RoomCompleteCard.Instance is { IsAlive: true, IsShowing: true }
         || (UIManager.Instance is { IsAlive: true } hud
-            && (hud.IsCoveringForSceneChange || hud.secureUIScript is { IsAlive: true, IsShown: true }));
+            && (hud.IsCoveringForSceneChange || hud.secureUIScript is { IsAlive: true, IsShown: true }))
+        || ClueNotebook.Instance is { IsAlive: true, IsShown: true };
 }

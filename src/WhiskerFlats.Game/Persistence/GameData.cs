@@ -58,6 +58,10 @@ public sealed class GameData
     [JsonPropertyOrder(14)]
     public SerializableDictionary<string, bool> propsOpen;
 
+    /// <summary>The clue notebook, in the order the player met things.</summary>
+    [JsonPropertyOrder(15)]
+    public List<ClueNote> clueNotebook;
+
     public GameData()
     {
         lastLevelIndex = 1;
@@ -75,5 +79,6 @@ public sealed class GameData
         secureObjects = [];
         specialObjectsFoundPerLevel = [];
         propsOpen = [];
+        clueNotebook = [];
     }
 }

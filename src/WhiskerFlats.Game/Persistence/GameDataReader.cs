@@ -71,10 +71,28 @@ internal static class GameDataReader
             return;
         }
 
+        if (read is List<ClueNote> notes)
+        {
+            DropBrokenNotes(notes, faults);
+        }
+
         field.SetValue(data, read);
         for (var i = before; i < faults.Count; i++)
         {
             faults.Prefix(i, field.Name);
+        }
+    }
+
+    /// <summary>A note without an entry or with a missing text could not be shown; the others stay.</summary>
+    private static void DropBrokenNotes(List<ClueNote> notes, RecordFaults faults)
+    {
+        for (var i = notes.Count - 1; i >= 0; i--)
+        {
+            if (notes[i] is not { kind: not null, scene: not null, path: not null, target: not null, detail: not null })
+            {
+                faults.Add($"note {i} is incomplete");
+                notes.RemoveAt(i);
+            }
         }
     }
 

@@ -22,6 +22,7 @@ public static class GameDataUtility
         gameData.specialObjectsFoundPerLevel.Clear();
         gameData.secureObjects.Clear();
         gameData.propsOpen.Clear();
+        gameData.clueNotebook.Clear();
         log.Info("All SerializableDictionaries in GameData have been cleared.");
     }
 }

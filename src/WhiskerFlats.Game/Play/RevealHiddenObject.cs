@@ -2,6 +2,7 @@ using WhiskerFlats.Engine.Animation;
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Timing;
+using WhiskerFlats.Game.Screens;
 
 namespace WhiskerFlats.Game.Play;
 
@@ -52,6 +53,7 @@ public sealed class RevealHiddenObject : Component, IInteractable, ILoadChecked
     {
         if (GameManager.PlayAllowed && canRevealObject)
         {
+            ClueNotebook.Note(this, ClueNotebook.RevealNote);
             Reveal_Hidden_Object();
         }
     }

@@ -1,6 +1,7 @@
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Game.Persistence;
 using WhiskerFlats.Game.Play;
+using WhiskerFlats.Game.Screens;
 
 namespace WhiskerFlats.Game.Props;
 
@@ -20,6 +21,9 @@ public abstract class CollectableKey : Component, IInteractable, IDataPersistenc
 
     /// <summary>The record's key; an id left null by a file shares the entry of the empty id.</summary>
     private string Entry => id ?? string.Empty;
+
+    /// <summary>What the key opens: the notebook names it once the player has tried it.</summary>
+    protected abstract SceneObject? Lock { get; }
 
     public abstract void Interact();
 
@@ -44,6 +48,7 @@ public abstract class CollectableKey : Component, IInteractable, IDataPersistenc
     protected void Collect()
     {
         isCollected = true;
+        ClueNotebook.Note(this, ClueNotebook.KeyNote, Lock);
         SceneObject.SetActive(false);
         Progress.Save();
     }

@@ -4,6 +4,7 @@ using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Timing;
 using WhiskerFlats.Game.Persistence;
 using WhiskerFlats.Game.Play;
+using WhiskerFlats.Game.Screens;
 
 namespace WhiskerFlats.Game.Props;
 
@@ -49,10 +50,12 @@ public sealed class DoorController : Component, IInteractable, IDataPersistence,
 
         if (!isLocked)
         {
+            ClueNotebook.Note(this, ClueNotebook.TriedNote);
             OpenDoor();
             return;
         }
 
+        ClueNotebook.Note(this, ClueNotebook.DoorNote);
         DoorAnimator.SetTrigger(LockedTrigger);
         Sounds.Play("Door Locked");
     }

@@ -12,6 +12,8 @@ public sealed class Key : CollectableKey
 
     private ISecurable? securableObject;
 
+    protected override SceneObject? Lock => linkedObject;
+
     public override void Interact()
     {
         if (securableObject is null)

@@ -3,6 +3,7 @@ using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Game.Persistence;
 using WhiskerFlats.Game.Play;
+using WhiskerFlats.Game.Screens;
 
 namespace WhiskerFlats.Game.Props;
 
@@ -55,11 +56,13 @@ public sealed class SecureObject : Component, IInteractable, IDataPersistence, I
 
         if (isLocked)
         {
+            ClueNotebook.Note(this, ClueNotebook.SafeNote);
             ObjectAnimator.SetTrigger(LockedTrigger);
             PlaySound();
             return;
         }
 
+        ClueNotebook.Note(this, ClueNotebook.TriedNote);
         PlaySound();
         if (!isOpen)
         {

@@ -3,6 +3,7 @@ using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Game.Persistence;
 using WhiskerFlats.Game.Play;
+using WhiskerFlats.Game.Screens;
 
 namespace WhiskerFlats.Game.Props;
 
@@ -51,6 +52,7 @@ public sealed class SecureObjectKeypad : Component, IInteractable, IDataPersiste
     {
         if (isLocked)
         {
+            ClueNotebook.Note(this, ClueNotebook.KeypadNote);
             secureUI!.ShowPanel(this);
         }
         else

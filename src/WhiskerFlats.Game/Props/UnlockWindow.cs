@@ -3,6 +3,7 @@ using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Game.Persistence;
 using WhiskerFlats.Game.Play;
+using WhiskerFlats.Game.Screens;
 
 namespace WhiskerFlats.Game.Props;
 
@@ -36,6 +37,7 @@ public sealed class UnlockWindow : Component, IInteractable, IDataPersistence, I
         if (!isCollected)
         {
             CollectItem();
+            ClueNotebook.Note(this, ClueNotebook.KeyNote, windowToUnlock?.SceneObject);
             Progress.Save();
         }
     }

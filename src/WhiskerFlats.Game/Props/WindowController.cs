@@ -4,6 +4,7 @@ using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Timing;
 using WhiskerFlats.Game.Persistence;
 using WhiskerFlats.Game.Play;
+using WhiskerFlats.Game.Screens;
 
 namespace WhiskerFlats.Game.Props;
 
@@ -67,13 +68,21 @@ public sealed class WindowController : Component, IInteractable, IDataPersistenc
 
     public void Interact()
     {
-        if (!PlayGate.IsOpen(missingManagerIsOpen: false) || !canChangeState)
+        if (!PlayGate.IsOpen(missingManagerIsOpen: false))
         {
             return;
         }
 
+        if (!canChangeState)
+        {
+            ClueNotebook.Note(this, ClueNotebook.WindowNote);
+            return;
+        }
+
+        ClueNotebook.Note(this, ClueNotebook.TriedNote);
         if (!isOpen && requiresKey && !hasKey)
         {
+            ClueNotebook.Note(this, ClueNotebook.WindowNote);
             Log.Info(NeedsKeyMessage);
             WindowAnimator.SetTrigger(LockedTrigger);
             Sounds.Play("Door Locked");

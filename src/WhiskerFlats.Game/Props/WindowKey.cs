@@ -1,4 +1,5 @@
 using WhiskerFlats.Engine.Content;
+using WhiskerFlats.Engine.Core;
 
 namespace WhiskerFlats.Game.Props;
 
@@ -6,6 +7,8 @@ namespace WhiskerFlats.Game.Props;
 public sealed class WindowKey : CollectableKey, ILoadChecked
 {
     public WindowController? linkedWindow;
+
+    protected override SceneObject? Lock => linkedWindow?.SceneObject;
 
     public override void Interact()
     {

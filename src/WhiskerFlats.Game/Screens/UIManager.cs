@@ -258,6 +258,7 @@ public sealed class UIManager : Component, ILoadChecked
         secureUIScript = SceneObject.GetComponent<SecureUI>() ?? World.FindFirstObjectOfType<SecureUI>(includeInactive: true);
         World.FindObjectsOfType(_specials);
         UpdateSpecialObjectsText();
+        World.Instantiate(ClueNotebook.PrefabName);
         _transition!.FadeOut();
         if (showInstruction)
         {

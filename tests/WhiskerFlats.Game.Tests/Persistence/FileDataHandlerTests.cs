@@ -60,6 +60,7 @@ public sealed partial class FileDataHandlerTests : IDisposable
     [InlineData("keysCollected: 2 keys but 1 values", ""","keysCollected": {"keys": ["k", "l"], "values": [true]}""")]
     [InlineData("keysCollected: key 1 repeats", ""","keysCollected": {"keys": ["k", "k"], "values": [true, false]}""")]
     [InlineData("keysCollected: unknown member \"valeus\"", ""","keysCollected": {"keys": ["k"], "valeus": [true]}""")]
+    [InlineData("clueNotebook: note 1 is incomplete", ""","clueNotebook": [{"kind": "key", "scene": "Bedroom", "path": "Brass Key", "target": "", "detail": ""}, null, {"kind": "door", "path": null}]""")]
     [InlineData("member \"languageIndex\" appears twice", ""","languageIndex": 2, "languageIndex": 3""")]
     public void APartlyReadableRecordLoadsTheRestAndIsKeptWholeBeforeTheNextSave(string fault, string damage)
     {
@@ -92,6 +93,28 @@ public sealed partial class FileDataHandlerTests : IDisposable
         Assert.Equal((4, false, true), (data.lastLevelIndex, data.isFullScreen, data.hiddenObjectsFound["a"]));
         Assert.Empty(data.secureObjects);
         Assert.Empty(_fixture.LogLines);
+    }
+
+    [Fact]
+    public void ASaveFromBeforeTheNotebookKeepsEveryMemberAndStartsAnEmptyNotebookThatIsSavedFromThenOn()
+    {
+        var handler = _fixture.Handler();
+        _fixture.Files.WriteAllText(handler.SavePath, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Persistence", "Fixtures", "save-before-notebook.game.json")));
+
+        var data = handler.Load()!;
+
+        Assert.Empty(_fixture.LogLines);
+        Assert.Equal((3, 2, -6.5f, false), (data.lastLevelIndex, data.languageIndex, data.musicVolume, data.isFullScreen));
+        Assert.Equal(2, data.hiddenObjectsFound.Count);
+        Assert.False(data.doorsLocked["7f086334-25e5-4630-9146-40521f6d1315"]);
+        Assert.True(data.propsOpen["Bedroom:Level Anchor/Wardrobe/Door"]);
+        Assert.Empty(data.clueNotebook);
+
+        data.clueNotebook.Add(new ClueNote { kind = "code", scene = "Bedroom", path = "Level Anchor/Wall Left/Code Note", detail = "2413" });
+        handler.Save(data);
+        _fixture.Reopen();
+        var note = Assert.Single(_fixture.Handler().Load()!.clueNotebook);
+        Assert.Equal(("code", "2413", string.Empty), (note.kind, note.detail, note.target));
     }
 
     [Fact]

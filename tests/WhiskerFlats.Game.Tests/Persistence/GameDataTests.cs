@@ -9,7 +9,7 @@ public sealed class GameDataTests : IDisposable
     [
         "lastLevelIndex", "languageIndex", "musicVolume", "soundVolume", "resolutionIndex", "levelBestTimes",
         "isFullScreen", "hiddenObjectsFound", "keysCollected", "doorsLocked", "windowsUnlocked",
-        "specialHiddenObjects", "secureObjects", "specialObjectsFoundPerLevel", "propsOpen",
+        "specialHiddenObjects", "secureObjects", "specialObjectsFoundPerLevel", "propsOpen", "clueNotebook",
     ];
 
     private readonly StoreFixture _fixture = new();
@@ -36,6 +36,7 @@ public sealed class GameDataTests : IDisposable
 
         Assert.Equal(9, members.Count(m => m.Value.ValueKind == JsonValueKind.Object));
         Assert.Equal(JsonValueKind.False, document.RootElement.GetProperty("isFullScreen").ValueKind);
+        Assert.Equal(0, document.RootElement.GetProperty("clueNotebook").GetArrayLength());
 
         _fixture.Reopen();
         var loaded = _fixture.Handler().Load()!;
@@ -113,10 +114,12 @@ public sealed class GameDataTests : IDisposable
         data.specialHiddenObjects["s"] = true;
         data.secureObjects["x"] = false;
         data.specialObjectsFoundPerLevel[1] = 2;
+        data.clueNotebook.Add(new ClueNote { kind = "key" });
 
         GameDataUtility.ClearSerializableDictionaries(data, _fixture.Log);
 
         Assert.All(Dictionaries(data), Assert.Empty);
+        Assert.Empty(data.clueNotebook);
         Assert.Equal((4, 2, 0.5f, 0.25f, 3, false), (data.lastLevelIndex, data.languageIndex, data.musicVolume, data.soundVolume, data.resolutionIndex, data.isFullScreen));
         Assert.Equal(["info: All SerializableDictionaries in GameData have been cleared."], _fixture.LogLines);
     }

@@ -1,0 +1,111 @@
+using System.Numerics;
+using WhiskerFlats.Engine.Hosting;
+using WhiskerFlats.Engine.Input;
+using WhiskerFlats.Engine.Rendering;
+using WhiskerFlats.Engine.Widgets;
+using WhiskerFlats.Game.Play;
+using WhiskerFlats.Game.Screens;
+using WhiskerFlats.Game.Tests.Support;
+
+namespace WhiskerFlats.Game.Tests.Screens;
+
+/// <summary>The clue notebook fills itself as the Bedroom is played, shows only what was seen, and outlives a restart.</summary>
+public sealed class ClueNotebookTests : IDisposable
+{
+    private const string Notes = "Clue Notebook/Notebook Panel/Page/Notes";
+
+    private readonly string _data = Directory.CreateTempSubdirectory("whisker-notebook-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    private static GameHost Bedroom(string data)
+    {
+        var host = ScreenHost.Shipped(data);
+        host.LoadScene("Bedroom");
+        host.StepSeconds(0.5f);
+        return host;
+    }
+
+    /// <summary>Opens the notebook with N, reads it and closes it again.</summary>
+    private static string Read(GameHost host)
+    {
+        host.Press(Key.N);
+        Assert.True(ClueNotebook.Instance!.IsShown);
+        var text = host.Find(Notes).GetComponent<Text>()!.text;
+        host.Press(Key.N);
+        Assert.False(ClueNotebook.Instance.IsShown);
+        return text;
+    }
+
+    /// <summary>Wheel notches toward the point under the pointer, as a player zooms onto something.</summary>
+    private static void ZoomOnto(GameHost host, string path, int notches)
+    {
+        var mouse = host.World.Get<InputSystem>().Mouse;
+        for (var i = 0; i < notches; i++)
+        {
+            mouse.SetPosition(host.AimAt(host.Find(path)));
+            mouse.SetScroll(new Vector2(0f, 1f));
+            host.StepSeconds(0.3f);
+        }
+    }
+
+    [Fact]
+    public void EachThingMetIsNotedOnceAndACodeOnlyOnceSeenUpClose()
+    {
+        using (var host = Bedroom(_data))
+        {
+            Assert.Equal(LocalizationText(host, "notebook.empty"), Read(host));
+
+            host.Click(host.Find("Level Anchor/Safe/Safe Keypad"));
+            host.Press(Key.Escape);
+            Assert.False(GameManager.Instance!.GamePaused);
+            host.StepSeconds(0.2f);
+            var code = host.Find("Level Anchor/Wall Left/Code Note");
+            Assert.True(Camera.FindMain(host.World)!.WorldToScreenPoint(code.Transform.Position).X > 0f);
+            Assert.Equal("Bedroom\n  Keypad: Safe Keypad", Read(host));
+
+            host.Click(host.Find("Level Anchor/Brass Key"));
+            ZoomOnto(host, "Level Anchor/Wall Left/Code Note", 6);
+            Assert.Equal(
+                "Bedroom\n  Keypad: Safe Keypad\n  Found: Brass Key\n  Code 2413, seen on Code Note, for Safe Keypad",
+                Read(host));
+        }
+
+        using var restarted = Bedroom(_data);
+        ClickFromASideThatShowsIt(restarted, "Level Anchor/Wall Right/Bedroom Door");
+        Assert.Equal(
+            "Bedroom\n  Keypad: Safe Keypad\n  Found: Brass Key, opens Bedroom Door\n  Code 2413, seen on Code Note, for Safe Keypad",
+            Read(restarted));
+    }
+
+    [Fact]
+    public void WhileTheNotebookShowsTheRoomIgnoresClicksAndEscapeClosesItWithoutPausing()
+    {
+        using var host = Bedroom(_data);
+        host.Press(Key.N);
+        host.Click(host.Find("Level Anchor/Brass Key"));
+        Assert.True(host.Find("Level Anchor/Brass Key").ActiveSelf);
+        host.Press(Key.Escape);
+        Assert.False(ClueNotebook.Instance!.IsShown);
+        Assert.False(GameManager.Instance!.GamePaused);
+
+        ClickFromASideThatShowsIt(host, "Level Anchor/Wall Right/Bedroom Door");
+        Assert.Equal("Bedroom\n  Locked door: Bedroom Door", Read(host));
+    }
+
+    /// <summary>Turns the room until a click aimed at the object would hit it, then clicks it.</summary>
+    private static void ClickFromASideThatShowsIt(GameHost host, string path)
+    {
+        var target = host.Find(path);
+        for (var turn = 0; turn < 4 && !(host.HitAt(target) is { } hit && (hit == target.Name || target.Transform.Find(hit) is not null)); turn++)
+        {
+            host.Press(Key.E);
+            host.StepSeconds(1f);
+        }
+
+        host.Click(target);
+    }
+
+    private static string LocalizationText(GameHost host, string key) =>
+        Engine.Localization.LocalizationService.For(host.World).Text(key);
+}
