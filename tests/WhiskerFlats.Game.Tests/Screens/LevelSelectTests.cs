@@ -1,3 +1,4 @@
+using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Persistence;
 using WhiskerFlats.Game.Screens;
@@ -67,5 +68,46 @@ public sealed class LevelSelectTests : IDisposable
         data.doorsLocked[door.Id] = false;
         Assert.True(catalog.IsOpen(kitchen, data));
         Assert.True(catalog.IsOpen(catalog.Find("Hallway")!, new GameData()));
+    }
+
+    private static string Room(string apartment, string name) =>
+        $$"""{ "objects": [ { "name": "Game Manager", "components": [ { "type": "GameManager", "roomName": "{{name}}", "apartment": "{{apartment}}" } ] } ] }""";
+
+    [Fact]
+    public void TheArrowsPageThroughTheApartmentsInBuildOrderAndEachShowsOnlyItsOwnRooms()
+    {
+        const string menu = """
+            { "objects": [ { "name": "Menu", "components": [ { "type": "Canvas" } ], "children": [
+                { "name": "Levels", "components": [ { "type": "RectTransform", "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] },
+                    { "type": "LevelSelect", "cards": { "ref": "Menu/Levels/Cards" }, "apartmentName": { "ref": "Menu/Levels/Name" },
+                      "previousApartment": { "ref": "Menu/Levels/Previous" }, "nextApartment": { "ref": "Menu/Levels/Next" }, "panel": { "ref": "Menu/Levels" } },
+                    { "type": "MenuPanel" } ], "children": [
+                  { "name": "Cards", "components": [ { "type": "RectTransform", "sizeDelta": [1500, 600] } ] },
+                  { "name": "Name", "components": [ { "type": "Text" }, { "type": "LocalizedText", "key": "apartment.green-door" } ] },
+                  { "name": "Previous", "components": [ { "type": "RectTransform", "anchoredPosition": [-700, 400], "sizeDelta": [80, 80] }, { "type": "Image" }, { "type": "Button" } ] },
+                  { "name": "Next", "components": [ { "type": "RectTransform", "anchoredPosition": [700, 400], "sizeDelta": [80, 80] }, { "type": "Image" }, { "type": "Button" } ] } ] } ] } ] }
+            """;
+        var files = InlineContent.Scenes(
+            ("Menu", menu),
+            ("Attic", Room("apartment.green-door", "room.hallway")),
+            ("Shed", Room("room.kitchen", "room.living-room")),
+            ("Cellar", Room("apartment.green-door", "room.bedroom")),
+            ("Test Room", """{ "objects": [ { "name": "Game Manager", "components": [ { "type": "GameManager" } ] } ] }"""));
+        GameHosts.CopyShipped(files, Engine.Content.ContentLibrary.PrefabFolder, Engine.Content.ContentLibrary.PrefabSuffix);
+        using var host = GameHosts.Load(files, "Menu");
+
+        string Shown() => string.Join(", ", host.Find("Menu/Levels").GetComponent<LevelSelect>()!.Cards.Select(c => c.SceneObject.Name));
+        string Apartment() => host.Find("Menu/Levels/Name").GetComponent<Text>()!.text;
+        Assert.Equal(("Attic, Cellar", "The Green Door"), (Shown(), Apartment()));
+        host.ClickWidget("Menu/Levels/Next");
+        Assert.Equal(("Shed", "Kitchen"), (Shown(), Apartment()));
+        host.ClickWidget("Menu/Levels/Next");
+        Assert.Equal("Attic, Cellar", Shown());
+        host.ClickWidget("Menu/Levels/Previous");
+        Assert.Equal("Shed", Shown());
+
+        // Each apartment's first room is open; the other waits for its door.
+        host.ClickWidget("Menu/Levels/Next");
+        Assert.Equal([true, false], host.Find("Menu/Levels").GetComponent<LevelSelect>()!.Cards.Select(c => c.IsOpen));
     }
 }
