@@ -26,17 +26,7 @@ public static class RegularFile
     /// <summary>The whole file; throws <see cref="InvalidDataException"/> for a non-file or one over <paramref name="maxBytes"/>, <see cref="IOException"/> when it cannot be read.</summary>
     public static byte[] ReadAllBytes(string path, int maxBytes)
     {
-        if (Directory.Exists(path))
-        {
-            throw new InvalidDataException("it is a folder, not a file");
-        }
-
-        using var stream = OpenForReading(path);
-        if (!stream.CanSeek)
-        {
-            throw new InvalidDataException("it is a pipe or a socket, not a regular file");
-        }
-
+        using var stream = OpenRead(path);
         var declared = stream.Length;
         if (declared > maxBytes)
         {
@@ -86,7 +76,25 @@ public static class RegularFile
         }
     }
 
-    private static FileStream OpenForReading(string path)
+    /// <summary>A stream over a file that is no pipe and no folder, opened without waiting for a writer; a device still reads on forever, so callers bound what they read.</summary>
+    public static FileStream OpenRead(string path)
+    {
+        if (Directory.Exists(path))
+        {
+            throw new InvalidDataException("it is a folder, not a file");
+        }
+
+        var stream = OpenWithoutBlocking(path);
+        if (!stream.CanSeek)
+        {
+            stream.Dispose();
+            throw new InvalidDataException("it is a pipe or a socket, not a regular file");
+        }
+
+        return stream;
+    }
+
+    private static FileStream OpenWithoutBlocking(string path)
     {
         if (OperatingSystem.IsWindows())
         {

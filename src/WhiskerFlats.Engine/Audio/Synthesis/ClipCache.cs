@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
+using WhiskerFlats.Engine.Platform;
 
 namespace WhiskerFlats.Engine.Audio.Synthesis;
 
@@ -52,7 +53,7 @@ public sealed class ClipCache
         {
             return Load(key, frameCount, out samples);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             samples = null!;
             return false;
@@ -98,7 +99,8 @@ public sealed class ClipCache
             return false;
         }
 
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        // A pipe left at an entry's name would hold the start forever; the length check below bounds a device.
+        using var stream = RegularFile.OpenRead(path);
         Span<byte> header = stackalloc byte[Magic.Length + 8];
         if (stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) != header.Length || !header[..Magic.Length].SequenceEqual(Magic))
         {

@@ -66,6 +66,32 @@ public sealed class ClipCacheTests : IDisposable
         Assert.Equal(original.Clips[0].Samples, reloaded.Clips[0].Samples);
     }
 
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    public void An_entry_that_is_no_file_is_rendered_again_without_waiting(string kind)
+    {
+        var files = Files(("sounds/beep.json", Beep));
+        var cache = new ClipCache(_directory);
+        var original = Loaded(files, cache);
+        var entry = Directory.GetFiles(_directory).Single();
+        File.Delete(entry);
+        if (kind == "folder")
+        {
+            Directory.CreateDirectory(entry);
+        }
+        else
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [entry]);
+            mkfifo.WaitForExit();
+        }
+
+        var reloaded = Loaded(files, cache);
+
+        Assert.Equal(0, reloaded.FromCache);
+        Assert.Equal(original.Clips[0].Samples, reloaded.Clips[0].Samples);
+    }
+
     [Fact]
     public void Partial_files_of_ended_runs_are_removed_and_this_runs_are_left()
     {
