@@ -13,8 +13,10 @@ namespace WhiskerFlats.Game.Input;
 
 /// <summary>
 /// The scene's reader of the game's actions: clicks become <see cref="IInteractable.Interact"/>
-/// on the object under the pointer, pause and hint presses go to the managers, and the camera
-/// and the room rotation ask it for zoom, movement and turns.
+/// on the object under the pointer (the mouse and a finger click as they are let go without
+/// having dragged), pause and hint presses go to the managers, and the camera and the room
+/// rotation ask it for zoom, movement, the pointer's drag and turns. What covers the room owns
+/// the room's keys, and the first gamepad press only switches to gamepad mode.
 /// </summary>
 [SuppressMessage("Design", "CA1001", Justification = "A component ends in OnDestroy, which disposes its actions.")]
 public sealed class InputManager : Component
@@ -62,7 +64,7 @@ public sealed class InputManager : Component
 
     public float ZoomInputValue => zoomInputValue;
 
-    /// <summary>Whether an advertisement, the keypad panel or the fade to another scene covers the room: room keys do nothing then.</summary>
+    /// <summary>Whether an advertisement, the keypad panel, the end-of-room card or the fade to another scene covers the room: room keys do nothing then.</summary>
     public bool RoomInputBlocked => RoomOverlays.Cover(World);
 
     /// <summary>Whether the mouse or the first finger is dragging (held and moved past the click threshold).</summary>
