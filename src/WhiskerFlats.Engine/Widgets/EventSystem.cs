@@ -1,6 +1,7 @@
 using System.Numerics;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Input;
+using WhiskerFlats.Engine.Platform;
 
 namespace WhiskerFlats.Engine.Widgets;
 
@@ -109,6 +110,8 @@ public sealed class EventSystem : IFrameSystem
 
     private void Hover(SceneObject? hit)
     {
+        // A widget that takes a click says so with a hand; the game may ask for one over its own things later in the frame.
+        world.Screen.Cursor = FindHandler<Selectable>(hit) is { } selectable && selectable.IsInteractable() ? CursorShape.Hand : CursorShape.Arrow;
         var target = FindHandler<IPointerEnterHandler>(hit);
         if (ReferenceEquals(target, hoverTarget))
         {

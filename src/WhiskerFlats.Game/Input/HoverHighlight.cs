@@ -26,7 +26,12 @@ internal sealed class HoverHighlight
         var target = point is { } p && manager.InteractableAt(p) is Component { IsActiveAndEnabled: true } prop and not FindableObject
             ? prop.SceneObject
             : null;
-        manager.World.Screen.Cursor = target is null ? CursorShape.Arrow : CursorShape.Hand;
+        // Over nothing of the room's the widgets have chosen the cursor already this frame.
+        if (target is not null)
+        {
+            manager.World.Screen.Cursor = CursorShape.Hand;
+        }
+
         if (ReferenceEquals(target, hovered))
         {
             return;

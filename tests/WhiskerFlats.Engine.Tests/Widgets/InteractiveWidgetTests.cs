@@ -1,6 +1,7 @@
 using System.Numerics;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Input;
+using WhiskerFlats.Engine.Platform;
 using WhiskerFlats.Engine.Tests.Input;
 using WhiskerFlats.Engine.Widgets;
 
@@ -145,6 +146,21 @@ public sealed class InteractiveWidgetTests
 
         Pointer(Centre + new Vector2(500f, 0f), true);
         Assert.Null(events.CurrentSelected);
+    }
+
+    [Theory]
+    [InlineData(true, 0f, CursorShape.Hand)]
+    [InlineData(false, 0f, CursorShape.Arrow)]
+    [InlineData(true, 300f, CursorShape.Arrow)]
+    public void ThePointerShowsAHandOverAWidgetThatTakesAClick(bool interactable, float away, CursorShape expected)
+    {
+        var (button, _) = ClickCounting("Button", Vector2.Zero);
+        button.interactable = interactable;
+        world.Screen.Cursor = CursorShape.Hand;
+
+        Pointer(Centre + new Vector2(0f, away), false);
+
+        Assert.Equal(expected, world.Screen.Cursor);
     }
 
     [Fact]
