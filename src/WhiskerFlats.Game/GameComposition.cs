@@ -10,6 +10,7 @@ using WhiskerFlats.Game.Audio;
 using WhiskerFlats.Game.Cats;
 using WhiskerFlats.Game.Input;
 using WhiskerFlats.Game.Platform;
+using WhiskerFlats.Game.Play;
 using WhiskerFlats.Game.Screens;
 
 namespace WhiskerFlats.Game;
@@ -50,5 +51,6 @@ public static class GameComposition
         MeshLibrary.Install(content);
         CoatLibrary.Install(content);
         AdSetup.Install(world);
+        HintSights.Install(world, content);
     }
 }

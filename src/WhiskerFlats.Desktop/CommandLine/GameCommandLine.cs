@@ -104,8 +104,14 @@ internal static class GameCommandLine
 
         var levelScene = new Option<string?>("--scene") { Description = "Check only this level" };
         var printScript = new Option<bool>("--print-script") { Description = "Print the script played for each level, to replay with --script" };
-        var checkLevels = new Command("check-levels", "Play every level to its end through clicks and turns, one line per level (exit 1 if one cannot be finished)") { levelScene, printScript };
-        checkLevels.SetAction(parse => LevelCheckCommand.Run(ContentDirectory(parse.GetValue(content)), parse.GetValue(levelScene), parse.GetValue(printScript), output, error));
+        var writeSightings = new Option<bool>("--write-sightings") { Description = "Write each level's visibility/SCENE.json afresh (into content/ of the working folder unless --content) instead of failing when it is stale" };
+        var checkLevels = new Command("check-levels", "Play every level to its end through clicks and turns as a player sees them, with a report per level (exit 1 if one cannot be finished)") { levelScene, printScript, writeSightings };
+        checkLevels.SetAction(parse =>
+        {
+            var write = parse.GetValue(writeSightings);
+            var folder = write ? parse.GetValue(content) ?? "content" : ContentDirectory(parse.GetValue(content));
+            return LevelCheckCommand.Run(folder, parse.GetValue(levelScene), parse.GetValue(printScript), write, output, error);
+        });
         root.Subcommands.Add(checkLevels);
 
         var iconFile = new Argument<string>("file") { Description = "The file to write: .png (512 pixels), .ico or .icns" };

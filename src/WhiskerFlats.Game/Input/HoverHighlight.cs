@@ -3,6 +3,7 @@ using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Platform;
 using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Game.Play;
+using WhiskerFlats.Game.Props;
 
 namespace WhiskerFlats.Game.Input;
 
@@ -57,29 +58,5 @@ internal sealed class HoverHighlight
         outline.Enabled = true;
     }
 
-    private static Outline MakeOutline(SceneObject prop)
-    {
-        var outline = prop.AddComponent<Outline>();
-        outline.color = Soft;
-        outline.width = OutlineWidth;
-        var renderers = new List<MeshRenderer>();
-        prop.GetComponentsInChildren(renderers);
-        renderers.RemoveAll(r => IsPartOfAFind(r.SceneObject, prop));
-        outline.Renderers = renderers;
-        return outline;
-    }
-
-    /// <summary>Whether the object, or one of its parents below the prop, is a cat or a special object.</summary>
-    private static bool IsPartOfAFind(SceneObject obj, SceneObject prop)
-    {
-        for (var o = obj; o is not null && !ReferenceEquals(o, prop); o = o.Parent)
-        {
-            if (o.GetComponent<FindableObject>() is not null)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private static Outline MakeOutline(SceneObject prop) => PropOutline.Add(prop, Soft, OutlineWidth);
 }

@@ -1,5 +1,8 @@
+using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Engine.Timing;
 using WhiskerFlats.Game.Persistence;
+using WhiskerFlats.Game.Props;
 
 namespace WhiskerFlats.Game.Play;
 
@@ -8,11 +11,19 @@ public sealed class HiddenObject : FindableObject
 {
     private const float BlinkHalfPeriod = 0.5f;
 
+    private Component? _holder;
+    private Outline? _holderOutline;
+
     public override void Interact()
     {
         if (!TryMarkFound())
         {
             return;
+        }
+
+        if (_holderOutline is { IsAlive: true } holderOutline)
+        {
+            holderOutline.Enabled = false;
         }
 
         if (LevelManager.Instance is { IsAlive: true } level)
@@ -29,7 +40,11 @@ public sealed class HiddenObject : FindableObject
         SaveProgress();
     }
 
-    /// <summary>Blinks the search outline, half a second on and half off, until the cat is found.</summary>
+    /// <summary>
+    /// Blinks the search outline, half a second on and half off, until the cat is found; while the
+    /// cat is still inside a prop (a closed cupboard, a toilet not yet used), the prop's outline
+    /// blinks instead, so the hint never points at what cannot be seen.
+    /// </summary>
     public override void SelectOnSearch()
     {
         if (IsFound)
@@ -41,6 +56,13 @@ public sealed class HiddenObject : FindableObject
 
         // The hint's line shows, fainter, through the furniture in front, so a cat behind something still shows where it is.
         SearchOutline.showThrough = true;
+        if (World.TryGet<HintSights>(out var sights) && sights.PropHolding(this) is Component prop)
+        {
+            _holder = prop;
+            _holderOutline ??= PropOutline.Add(prop.SceneObject, SearchOutline.color, SearchOutline.width);
+            _holderOutline.showThrough = true;
+        }
+
         StartSequence(IOnSearchObject());
     }
 
@@ -64,13 +86,18 @@ public sealed class HiddenObject : FindableObject
         }
     }
 
+    /// <summary>The outline the hint lights now: the holding prop's until it is used, then the cat's own.</summary>
+    public Outline HintOutline =>
+        _holder is IInteractable holder && _holderOutline is { IsAlive: true } outline && PropState.IsUsed(holder) == false ? outline : SearchOutline;
+
     private IEnumerator<Wait> IOnSearchObject()
     {
         while (!IsFound)
         {
-            SearchOutline.Enabled = true;
+            var outline = HintOutline;
+            outline.Enabled = true;
             yield return Wait.Seconds(BlinkHalfPeriod);
-            SearchOutline.Enabled = false;
+            outline.Enabled = false;
             yield return Wait.Seconds(BlinkHalfPeriod);
         }
     }

@@ -8,6 +8,9 @@ public sealed class MovableObjectController : TwoPlaceMover, IInteractable
 {
     private bool moveState = true;
 
+    /// <summary>Whether it stands at its second place, moved aside from where the room starts it.</summary>
+    public bool IsMoved => !moveState;
+
     public void Interact()
     {
         if (!PlayGate.IsOpen(missingManagerIsOpen: true))

@@ -12,7 +12,11 @@ internal static class LevelCheckCommand
 {
     public const int Unfinished = 1;
 
-    public static int Run(string contentDirectory, string? sceneName, bool printScript, TextWriter output, TextWriter error)
+    public static int Run(string contentDirectory, string? sceneName, bool printScript, TextWriter output, TextWriter error) =>
+        Run(contentDirectory, sceneName, printScript, writeSightings: false, output, error);
+
+    /// <summary>The same; with writeSightings, each level's sightings file is written afresh instead of compared.</summary>
+    public static int Run(string contentDirectory, string? sceneName, bool printScript, bool writeSightings, TextWriter output, TextWriter error)
     {
         if (!Directory.Exists(contentDirectory))
         {
@@ -45,6 +49,7 @@ internal static class LevelCheckCommand
                 }
 
                 var report = new LevelSolver(run, entry.Name, level).Solve();
+                report = writeSightings ? WriteSightings(contentDirectory, report, output) : CompareSightings(contentDirectory, report);
                 report.WriteTo(output, printScript);
                 levels++;
                 finished += report.Finished ? 1 : 0;
@@ -66,5 +71,36 @@ internal static class LevelCheckCommand
             error.WriteLine(e.Message);
             return ExitCodes.ContentError;
         }
+    }
+
+    /// <summary>The level's report, failing it when the shipped sightings are missing or no longer what the checker saw.</summary>
+    private static LevelReport CompareSightings(string contentDirectory, LevelReport report)
+    {
+        var file = RoomSightings.FileOf(report.Scene);
+        var path = Path.Join(contentDirectory, file);
+        string? problem = null;
+        if (!File.Exists(path))
+        {
+            problem = $"sightings missing: {file} (write it with check-levels --write-sightings)";
+        }
+        else if (!RoomSightings.Parse(file, File.ReadAllText(path)).SameAs(report.Measured!))
+        {
+            problem = $"sightings stale: {file} no longer says from where each cat shows (write it again with check-levels --write-sightings)";
+        }
+
+        return problem is null ? report : report with { Problems = [.. report.Problems, problem] };
+    }
+
+    private static LevelReport WriteSightings(string contentDirectory, LevelReport report, TextWriter output)
+    {
+        var file = RoomSightings.FileOf(report.Scene);
+        var path = Path.Join(contentDirectory, file);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+
+        // Written beside and renamed over, so an interruption never leaves half a file.
+        File.WriteAllText(path + ".tmp", report.Measured!.ToJson());
+        File.Move(path + ".tmp", path, overwrite: true);
+        output.WriteLine($"{file} written");
+        return report;
     }
 }

@@ -1,3 +1,5 @@
+using WhiskerFlats.Game.Play;
+
 namespace WhiskerFlats.Tools.LevelCheck;
 
 /// <summary>How far the checker got in one level, what stood in its way, what it saw, and the script it played to get there.</summary>
@@ -16,6 +18,9 @@ internal sealed record LevelReport(
 
     /// <summary>What the checker saw of each cat, by side.</summary>
     public IReadOnlyList<Sightings> Cats { get; init; } = [];
+
+    /// <summary>From which sides each cat showed, after which prop, as the shipped file keeps it.</summary>
+    public RoomSightings? Measured { get; init; }
 
     /// <summary>The props of the room by kind.</summary>
     public IReadOnlyDictionary<string, int> PropKinds { get; init; } = new Dictionary<string, int>();

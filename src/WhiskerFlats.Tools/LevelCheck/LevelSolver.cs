@@ -35,6 +35,7 @@ internal sealed class LevelSolver
     private readonly Dictionary<FindableObject, SortedDictionary<string, SortedSet<int>>> _reasons = [];
     private readonly List<string> _faults = [];
     private readonly KeypadUse _keypads;
+    private readonly Dictionary<HiddenObject, HintSight> _hints = [];
     private int _visibleAtStart = -1;
 
     public LevelSolver(LevelRun run, string scene, LevelManager level)
@@ -131,11 +132,42 @@ internal sealed class LevelSolver
     /// <summary>Looks at each of the four sides in turn, clicking what shows, and comes back to the side it started from.</summary>
     private void GoRound(string? openedBy)
     {
-        for (var i = 0; i < Sightings.SideCount && StillInTheLevel && _run.Actions < StepLimit; i++)
+        _hints.Clear();
+        var sides = 0;
+        for (; sides < Sightings.SideCount && StillInTheLevel && _run.Actions < StepLimit; sides++)
         {
             LookAndClick(openedBy);
             Turn();
         }
+
+        if (sides < Sightings.SideCount)
+        {
+            return;
+        }
+
+        // A hint asked for in this state may pick any cat still hidden: what it lights must show from some side.
+        foreach (var (cat, hint) in _hints)
+        {
+            if (hint.MostPixels < Sightings.LeastPixels)
+            {
+                _faults.Add($"hint not visible: {cat.SceneObject.Path}: the hint lights '{hint.Target.Path}', which shows from no side ({hint.MostPixels} px at most, needs {Sightings.LeastPixels})");
+            }
+        }
+    }
+
+    /// <summary>Measures, from this side, what a hint would light for the cat: the cat, or the prop it is still inside.</summary>
+    private void LookAtHint(HiddenObject cat, Sight catSight)
+    {
+        var holder = _run.World.TryGet<HintSights>(out var sights) ? sights.PropHolding(cat) as Component : null;
+        var target = holder?.SceneObject ?? cat.SceneObject;
+        var pixels = holder is null ? catSight.Pixels : ObjectSight.Look(_run.World, target).Pixels;
+        if (!_hints.TryGetValue(cat, out var hint))
+        {
+            hint = new HintSight(target);
+            _hints[cat] = hint;
+        }
+
+        hint.MostPixels = Math.Max(hint.MostPixels, pixels);
     }
 
     private void LookAndClick(string? openedBy)
@@ -163,6 +195,11 @@ internal sealed class LevelSolver
             if (target.IsFound)
             {
                 continue;
+            }
+
+            if (target is HiddenObject cat)
+            {
+                LookAtHint(cat, sight);
             }
 
             if (!shows)
@@ -326,6 +363,7 @@ internal sealed class LevelSolver
         var catSightings = _targets.Where(t => t is HiddenObject).Select(t => _sightings[t]).ToList();
         return new LevelReport(_scene, catsFound, cats, specialsFound, specials, _run.Actions, problems, _run.Lines)
         {
+            Measured = new RoomSightings(_scene, [.. catSightings.Select(c => c.ToCatSides())]),
             VisibleAtStart = Math.Max(_visibleAtStart, 0),
             Cats = catSightings,
             PropKinds = PropKinds.Count(_run.World),
@@ -348,5 +386,13 @@ internal sealed class LevelSolver
         }
 
         return string.Join("; ", parts);
+    }
+
+    /// <summary>What a hint would light for one cat, and the most of it seen from a side this round.</summary>
+    private sealed class HintSight(SceneObject target)
+    {
+        public SceneObject Target { get; } = target;
+
+        public int MostPixels { get; set; }
     }
 }

@@ -18,17 +18,6 @@ internal static class PropUse
     /// props this checker does not know, have done their part once clicked; so has a drawer that
     /// was opened and looked into.
     /// </summary>
-    public static bool IsDone(IInteractable prop, IReadOnlySet<IInteractable> clicked) => prop switch
-    {
-        RevealHiddenObject reveal => reveal.IsShown,
-        CollectableKey key => key.IsCollected,
-        UnlockWindow hammer => hammer.IsCollected,
-        SecureObjectKeypad keypad => !keypad.IsLocked,
-        SecureObject safe => safe.IsOpen,
-        OpenableObject openable => openable.IsOpen,
-        DrawerController drawer => drawer.IsOpen || clicked.Contains(drawer),
-        WindowController window => window.IsOpen,
-        CurtainControllerHelper part => part.curtainController is { IsOpen: true },
-        _ => clicked.Contains(prop),
-    };
+    public static bool IsDone(IInteractable prop, IReadOnlySet<IInteractable> clicked) =>
+        (prop is DrawerController && clicked.Contains(prop)) || (PropState.IsUsed(prop) ?? clicked.Contains(prop));
 }

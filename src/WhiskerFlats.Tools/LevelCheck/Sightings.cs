@@ -1,3 +1,5 @@
+using WhiskerFlats.Game.Play;
+
 namespace WhiskerFlats.Tools.LevelCheck;
 
 /// <summary>
@@ -26,6 +28,21 @@ internal sealed class Sightings(string path)
     public string? After(int side) => _after[side];
 
     public bool SeenAnywhere => _seen.Any(s => s);
+
+    /// <summary>The sides as the shipped sightings file keeps them.</summary>
+    public CatSides ToCatSides()
+    {
+        var sides = new List<SideSeen>();
+        for (var side = 0; side < SideCount; side++)
+        {
+            if (_seen[side])
+            {
+                sides.Add(new SideSeen(side * 90, _after[side]));
+            }
+        }
+
+        return new CatSides(Path, sides);
+    }
 
     public void Record(int side, int pixels, string? after)
     {

@@ -98,4 +98,36 @@ public sealed class HintTests
         Assert.Empty(level.PlayingSounds());
         Assert.False(level.Cat(1).searchOutline!.Enabled);
     }
+
+    private const string ToiletCat = "Room/Toilet/Toilet Cat";
+
+    public static TheoryData<string?, string> Holders() => new()
+    {
+        { $$"""{ "scene": "Level", "cats": [ { "path": "{{ToiletCat}}", "sides": [ { "side": 0, "after": "Room/Toilet" }, { "side": 90, "after": "Room/Toilet" } ] } ] }""", "Toilet" },
+        { $$"""{ "scene": "Level", "cats": [ { "path": "{{ToiletCat}}", "sides": [ { "side": 0, "after": "Room/Toilet" }, { "side": 90 } ] } ] }""", "Body" },
+        { null, "Body" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Holders))]
+    public void AHintOnACatStillInsideAPropBlinksThePropUntilItIsUsedThenTheCat(string? sightings, string firstLit)
+    {
+        using var level = PlayLevel.Load(PlayLevel.Default with { Cats = 0, Toilet = true, Sightings = sightings });
+        level.Host.Step();
+        var cat = level.Get<HiddenObject>(ToiletCat);
+
+        level.Game.SearchObject();
+        level.Host.StepSeconds(0.1f);
+
+        Assert.Equal(firstLit, cat.HintOutline.SceneObject.Name);
+        Assert.True(cat.HintOutline.Enabled);
+        Assert.Equal(firstLit == "Body", cat.searchOutline!.Enabled);
+
+        // Once the toilet has shown its cat, the hint goes on to the cat, and the toilet's outline is off.
+        var propOutline = level.Find("Room/Toilet").GetComponent<Engine.Rendering.Outline>();
+        level.Click(level.Find("Room/Toilet"));
+        level.Host.StepSeconds(1.5f);
+        Assert.Same(cat.searchOutline, cat.HintOutline);
+        Assert.False(propOutline is { Enabled: true });
+    }
 }

@@ -37,6 +37,11 @@ internal sealed class PlayLevel(GameHost host) : HeadlessRoom(host, SoundNames)
         var files = InlineContent.Scenes((SceneName, Scene(options)), ("Other", """{ "objects": [] }"""));
         files.Add("animations/Toilet.controller.json", ToiletController);
         files.Add(GameHosts.BlipFile, GameHosts.BlipRecipe);
+        if (options.Sightings is { } sightings)
+        {
+            files.Add(RoomSightings.FileOf(SceneName), sightings);
+        }
+
         return new PlayLevel(GameHosts.Load(files, SceneName, dataDirectory, firstFrame: false));
     }
 
@@ -158,5 +163,8 @@ internal sealed class PlayLevel(GameHost host) : HeadlessRoom(host, SoundNames)
         public bool Persistence { get; init; }
 
         public bool Achievements { get; init; }
+
+        /// <summary>The text of the level's sightings file, which tells the hint from where each cat shows; none when null.</summary>
+        public string? Sightings { get; init; }
     }
 }

@@ -14,8 +14,8 @@ public sealed partial class LevelCheckTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static (int Code, string Output, string Error) Run(string? content = null, string? scene = null, bool printScript = false) =>
-        ToolRun.Capture((output, error) => LevelCheckCommand.Run(content ?? ToolRun.ShippedContent, scene, printScript, output, error));
+    private static (int Code, string Output, string Error) Run(string? content = null, string? scene = null, bool printScript = false, bool writeSightings = false) =>
+        ToolRun.Capture((output, error) => LevelCheckCommand.Run(content ?? ToolRun.ShippedContent, scene, printScript, writeSightings, output, error));
 
     [GeneratedRegex(@"^(?<scene>.+): (?<found>\d+) of (?<cats>\d+) cats and (?<sfound>\d+) of (?<specials>\d+) special objects found in \d+ steps$", RegexOptions.Multiline)]
     private static partial Regex LevelLine();
@@ -65,12 +65,48 @@ public sealed partial class LevelCheckTests : IDisposable
     public void ACatThatCannotBeBothSeenAndClickedFailsTheLevelByNameAndSideAndOneAPropFreesIsFound(string scene, int expectedCode, string expectedLine, string expectedReason)
     {
         LevelContent.Write(_folder, scene);
+        Run(_folder, writeSightings: true);
 
         var (code, output, _) = Run(_folder);
 
         Assert.True(code == expectedCode, output);
         Assert.Contains(expectedLine, output, StringComparison.Ordinal);
         Assert.Contains(expectedReason, output, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, string> StaleSightings() => new()
+    {
+        { "a cat moved behind the cover", "sightings stale: visibility/Level.json no longer says from where each cat shows (write it again with check-levels --write-sightings)" },
+        { "no file", "sightings missing: visibility/Level.json (write it with check-levels --write-sightings)" },
+        { "the covered cat said to show from the start", "hint not visible: Room/Cat 1: the hint lights 'Room/Cat 1', which shows from no side (0 px at most, needs 60)" },
+    };
+
+    /// <summary>The shipped sightings say where the hint points; a room that changed, or a file that lies, fails the level.</summary>
+    [Theory]
+    [MemberData(nameof(StaleSightings))]
+    public void SightingsThatNoLongerFitTheRoomFailTheLevel(string change, string expected)
+    {
+        LevelContent.Write(_folder, BoxedLevel.With(BoxedLevel.Panel));
+        Run(_folder, writeSightings: true);
+        Assert.Equal(0, Run(_folder).Code);
+        var sightings = Path.Join(_folder, "visibility", "Level.json");
+        switch (change)
+        {
+            case "a cat moved behind the cover":
+                LevelContent.Write(_folder, BoxedLevel.With(BoxedLevel.Panel).Replace("\"position\": [-1, 0.5, 0]", "\"position\": [0, 0.5, 0]", StringComparison.Ordinal));
+                break;
+            case "no file":
+                File.Delete(sightings);
+                break;
+            case "the covered cat said to show from the start":
+                File.WriteAllText(sightings, File.ReadAllText(sightings).Replace(",\"after\":\"Room/Panel\"", string.Empty, StringComparison.Ordinal));
+                break;
+        }
+
+        var (code, output, _) = Run(_folder);
+
+        Assert.Equal(1, code);
+        Assert.Contains(expected, output, StringComparison.Ordinal);
     }
 
     [Fact]
