@@ -63,6 +63,26 @@ internal sealed class LevelRun : IDisposable
     public void Play(string line)
     {
         _lines.Add(line);
+        Run(line);
+    }
+
+    /// <summary>
+    /// Turns the room a whole way round, side by side, to look from each, and leaves no line in
+    /// the script: four quarter turns put the room back as it was, so a replay without them ends
+    /// the same.
+    /// </summary>
+    public void LookRound(Action lookFromThisSide)
+    {
+        for (var side = 0; side < 4; side++)
+        {
+            lookFromThisSide();
+            Run("key E");
+            Settle(0f, record: false);
+        }
+    }
+
+    private void Run(string line)
+    {
         var step = ScriptParser.Parse(ScriptName, line)[0] with { Line = _lines.Count };
         foreach (var _ in new ScriptRunner(ScriptName, [step], Target).Frames())
         {
@@ -74,7 +94,7 @@ internal sealed class LevelRun : IDisposable
     /// Steps frames until nothing turns, slides, fades or animates and play is open again, at
     /// least the given time; recorded as one frames step, which steps exactly the same frames.
     /// </summary>
-    public void Settle(float atLeastSeconds)
+    public void Settle(float atLeastSeconds, bool record = true)
     {
         var least = (int)MathF.Ceiling(atLeastSeconds / _host.FrameTime);
         var most = (int)MathF.Ceiling(SettleLimitSeconds / _host.FrameTime);
@@ -85,7 +105,7 @@ internal sealed class LevelRun : IDisposable
             frames++;
         }
 
-        if (frames > 0)
+        if (frames > 0 && record)
         {
             _lines.Add($"frames {frames}");
         }

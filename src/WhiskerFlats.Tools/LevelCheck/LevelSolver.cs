@@ -8,11 +8,11 @@ using WhiskerFlats.Tools.Scripting;
 namespace WhiskerFlats.Tools.LevelCheck;
 
 /// <summary>
-/// Plays a level to its end as a patient player does: look at every side of the room in turn
-/// and click every cat and special object that shows well enough to be seen and that a click
-/// there reaches; when a round of the room finds nothing more, use the next prop that has not
-/// done its part (reveal, open, collect, unlock), from whichever side it can be reached, and go
-/// round again. Along the way it measures how much of each shows from each side.
+/// Plays a level to its end as a patient player does: look from every side of the room and click
+/// every cat and special object that shows well enough to be seen and that a click there
+/// reaches; then use the next prop that has not done its part (reveal, open, collect, unlock),
+/// from whichever side it can be reached, and look round again. The looks measure how much of
+/// each shows from each side; only the clicks and the turns they need go into the script.
 /// </summary>
 internal sealed class LevelSolver
 {
@@ -129,59 +129,52 @@ internal sealed class LevelSolver
         }
     }
 
-    /// <summary>Looks at each of the four sides in turn, clicking what shows, and comes back to the side it started from.</summary>
-    private void GoRound(string? openedBy)
+    /// <summary>
+    /// Looks from each of the four sides (turns that leave no line in the script), then clicks
+    /// what shows and is reached, turning to the sides it shows from; true when something was found.
+    /// </summary>
+    private bool GoRound(string? openedBy)
     {
         _hints.Clear();
-        var sides = 0;
-        for (; sides < Sightings.SideCount && StillInTheLevel && _run.Actions < StepLimit; sides++)
-        {
-            LookAndClick(openedBy);
-            Turn();
-        }
-
-        if (sides < Sightings.SideCount)
-        {
-            return;
-        }
-
-        // A hint asked for in this state may pick any cat still hidden: what it lights must show from some side.
+        var reachable = new Dictionary<int, List<FindableObject>>();
+        _run.LookRound(() => reachable[Side] = LookFromHere(openedBy));
         foreach (var (cat, hint) in _hints)
         {
+            // A hint asked for in this state may pick any cat still hidden: what it lights must show from some side.
             if (hint.MostPixels < Sightings.LeastPixels)
             {
                 _faults.Add($"hint not visible: {cat.SceneObject.Path}: the hint lights '{hint.Target.Path}', which shows from no side ({hint.MostPixels} px at most, needs {Sightings.LeastPixels})");
             }
         }
-    }
 
-    /// <summary>Measures, from this side, what a hint would light for the cat: the cat, or the prop it is still inside.</summary>
-    private void LookAtHint(HiddenObject cat, Sight catSight)
-    {
-        var holder = _run.World.TryGet<HintSights>(out var sights) ? sights.PropHolding(cat) as Component : null;
-        var target = holder?.SceneObject ?? cat.SceneObject;
-        var pixels = holder is null ? catSight.Pixels : ObjectSight.Look(_run.World, target).Pixels;
-        if (!_hints.TryGetValue(cat, out var hint))
+        var found = false;
+        for (var turns = 0; turns < Sightings.SideCount && StillInTheLevel && _run.Actions < StepLimit; turns++)
         {
-            hint = new HintSight(target);
-            _hints[cat] = hint;
+            foreach (var target in reachable.GetValueOrDefault(Side, []))
+            {
+                found |= Click(target);
+            }
+
+            if (!reachable.Any(r => r.Value.Exists(t => !t.IsFound)))
+            {
+                break;
+            }
+
+            Turn();
         }
 
-        hint.MostPixels = Math.Max(hint.MostPixels, pixels);
+        return found;
     }
 
-    private void LookAndClick(string? openedBy)
+    /// <summary>Measures every cat and special object from this side; those that show and a click reaches.</summary>
+    private List<FindableObject> LookFromHere(string? openedBy)
     {
         var side = Side;
         var degrees = side * 90;
         var visible = 0;
+        var reachable = new List<FindableObject>();
         foreach (var target in _targets)
         {
-            if (_run.Actions >= StepLimit)
-            {
-                return;
-            }
-
             var sightings = _sightings[target];
             if (target.IsFound && sightings.SeenFrom(side))
             {
@@ -225,18 +218,48 @@ internal sealed class LevelSolver
                 continue;
             }
 
-            _run.Act($"click-object \"{target.SceneObject.Name}\"");
-            _run.Settle(0f);
-            if (!target.IsFound)
-            {
-                Note(target, "a click on it did not find it");
-            }
+            reachable.Add(target);
         }
 
         if (_visibleAtStart < 0)
         {
             _visibleAtStart = visible;
         }
+
+        return reachable;
+    }
+
+    /// <summary>Measures, from this side, what a hint would light for the cat: the cat, or the prop it is still inside.</summary>
+    private void LookAtHint(HiddenObject cat, Sight catSight)
+    {
+        var holder = _run.World.TryGet<HintSights>(out var sights) ? sights.PropHolding(cat) as Component : null;
+        var target = holder?.SceneObject ?? cat.SceneObject;
+        var pixels = holder is null ? catSight.Pixels : ObjectSight.Look(_run.World, target).Pixels;
+        if (!_hints.TryGetValue(cat, out var hint))
+        {
+            hint = new HintSight(target);
+            _hints[cat] = hint;
+        }
+
+        hint.MostPixels = Math.Max(hint.MostPixels, pixels);
+    }
+
+    /// <summary>Clicks a target found reachable from this side; true when that found it.</summary>
+    private bool Click(FindableObject target)
+    {
+        if (target.IsFound || _run.Actions >= StepLimit)
+        {
+            return false;
+        }
+
+        _run.Act($"click-object \"{target.SceneObject.Name}\"");
+        _run.Settle(0f);
+        if (!target.IsFound)
+        {
+            Note(target, "a click on it did not find it");
+        }
+
+        return target.IsFound;
     }
 
     private void Turn()
