@@ -46,7 +46,7 @@ internal sealed unsafe class FontSet : IDisposable
             _latin.Want(c);
         }
 
-        Reload();
+        // Not loaded yet: the first scene's texts set the atlas size first, so the faces load once.
     }
 
     /// <summary>Notes the characters of a text so the next reload has them.</summary>
@@ -125,7 +125,7 @@ internal sealed unsafe class FontSet : IDisposable
 
         public bool Dirty { get; set; }
 
-        public bool Has(int codepoint) => _loaded.Contains(codepoint) || (file is null && codepoint is >= 32 and < 127);
+        public bool Has(int codepoint) => _loaded.Contains(codepoint) || (file is null && Font.GlyphCount > 0 && codepoint is >= 32 and < 127);
 
         public void Want(int codepoint)
         {

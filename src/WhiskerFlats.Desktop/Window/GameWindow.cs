@@ -51,6 +51,9 @@ internal static class GameWindow
 
         using var log = frameLog;
 
+        // Asking fontconfig takes a few processes: they run while the window opens.
+        var fonts = Task.Run(FontDiscovery.Find);
+
         // Raylib reports a missing display in several lines of its own; ours is the one that counts.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
@@ -70,9 +73,9 @@ internal static class GameWindow
             WindowIcon.Apply();
             Raylib.SetWindowTitle(GameVersion.NameAndNumber);
             Raylib.SetTargetFPS(options.VSync ? FrameRate() : 0);
-            var fonts = FontDiscovery.Find();
-            host.World.Register(FontCredits.For(fonts));
-            using var renderer = new FrameRenderer(host.World, fonts)
+            var fontFiles = fonts.GetAwaiter().GetResult();
+            host.World.Register(FontCredits.For(fontFiles));
+            using var renderer = new FrameRenderer(host.World, fontFiles)
             {
                 StaticBatching = options.StaticBatching,
             };
@@ -146,6 +149,11 @@ internal static class GameWindow
             stats.BeginFrame();
             world.Step(scripted ? host.FrameTime : MathF.Min(Raylib.GetFrameTime(), 0.1f));
             stats.EndFrame();
+            if (stats.Frame == 1)
+            {
+                LogStartUp(world);
+            }
+
             renderer.Overlay.Add(stats);
             frameLog?.Write(stats);
         }
@@ -172,6 +180,12 @@ internal static class GameWindow
             failed = true;
             return false;
         }
+    }
+
+    private static void LogStartUp(World world)
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        world.Log.Info(FormattableString.Invariant($"First frame drawn {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after start"));
     }
 
     private static bool WantsPlayerScreenshot() =>
