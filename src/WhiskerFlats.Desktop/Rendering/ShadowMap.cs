@@ -65,35 +65,41 @@ internal sealed partial class ShadowMap : IDisposable
         FitRadius = radius;
     }
 
+    /// <summary>
+    /// Whether the settled layer's texture was lent to movers because nothing had settled: it
+    /// must be drawn again before it serves as the settled layer.
+    /// </summary>
+    public bool SettledHoldsLive { get; private set; }
+
     /// <summary>Clears the settled layer and starts drawing into it; the lit pass then reads it.</summary>
     public void BeginSettled()
     {
         Begin(_settled);
         Rlgl.ClearScreenBuffers();
         _showsLive = false;
+        SettledHoldsLive = false;
     }
 
     /// <summary>
-    /// Starts drawing into the live layer, cleared, or as a copy of the settled layer when that
-    /// holds anything; the lit pass then reads the live layer.
+    /// Starts drawing what moves: over a copy of the settled layer in the live layer, or, when
+    /// nothing has settled, straight into the settled layer's texture cleared, so a room that
+    /// only moves (a turntable) needs one map. The lit pass then reads what was drawn.
     /// </summary>
     public void BeginLive(bool overSettled)
     {
-        _live ??= new Target(Size);
-        if (overSettled)
+        if (!overSettled)
         {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.BindFramebuffer(ReadFramebuffer, _settled.Framebuffer);
-            Rlgl.BindFramebuffer(DrawFramebuffer, _live.Framebuffer);
-            BlitFramebuffer(0, 0, Size, Size, 0, 0, Size, Size, DepthBufferBit);
-            Begin(_live);
-        }
-        else
-        {
-            Begin(_live);
-            Rlgl.ClearScreenBuffers();
+            BeginSettled();
+            SettledHoldsLive = true;
+            return;
         }
 
+        _live ??= new Target(Size);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, _settled.Framebuffer);
+        Rlgl.BindFramebuffer(DrawFramebuffer, _live.Framebuffer);
+        BlitFramebuffer(0, 0, Size, Size, 0, 0, Size, Size, DepthBufferBit);
+        Begin(_live);
         _showsLive = true;
     }
 

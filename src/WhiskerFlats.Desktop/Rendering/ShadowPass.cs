@@ -40,7 +40,7 @@ internal sealed class ShadowPass(MeshCache meshes, MeshDraws draws, Material dep
             return false;
         }
 
-        var settledChanged = _casters.SettledChanged;
+        var settledChanged = _casters.SettledChanged || (Map.SettledHoldsLive && (_casters.SettledCount > 0 || _casters.LiveCount == 0));
         if (NeedsFit(bounds, light.Direction))
         {
             Map.Fit(bounds, light.Direction);
@@ -55,7 +55,8 @@ internal sealed class ShadowPass(MeshCache meshes, MeshDraws draws, Material dep
         }
 
         Raylib.BeginMode3D(default);
-        if (settledChanged)
+        // With nothing settled, the movers' pass below clears and fills the one map by itself.
+        if (settledChanged && (_casters.SettledCount > 0 || _casters.LiveCount == 0))
         {
             Map.BeginSettled();
             Draw(_settledBatches, _settledRenderers);
