@@ -6,7 +6,8 @@ namespace WhiskerFlats.Desktop.Diagnostics;
 /// <summary>
 /// Writes one CSV line per frame: its number, the update, draw and swap times in milliseconds,
 /// the mesh draws, their vertices and the bytes allocated. Numbers are formatted into a reused
-/// buffer, so logging adds no allocation to the frames it measures.
+/// buffer, so logging adds no allocation to the frames it measures. Each line is flushed as it is
+/// written, so a running game's log can be followed frame by frame.
 /// </summary>
 internal sealed class FrameLog : IDisposable
 {
@@ -32,6 +33,7 @@ internal sealed class FrameLog : IDisposable
         Append(stats.Vertices, ref length, ",");
         Append(stats.AllocatedBytes, ref length, "\n");
         _writer.Write(_line.AsSpan(0, length));
+        _writer.Flush();
     }
 
     public void Dispose() => _writer.Dispose();

@@ -56,9 +56,6 @@ public sealed class PlayFeelWindowTests(VirtualDisplay display) : IDisposable
     private readonly string _home = Directory.CreateTempSubdirectory("whisker-feel-").FullName;
     private GameProcess? _game;
 
-    /// <summary>What the running game has logged so far.</summary>
-    private string Log => _game?.Error ?? string.Empty;
-
     public void Dispose() => Directory.Delete(_home, recursive: true);
 
     [Fact]
@@ -69,13 +66,12 @@ public sealed class PlayFeelWindowTests(VirtualDisplay display) : IDisposable
             var cat = Project("Room/Cat");
             var before = PlayerScreenshots.Take(xdo, window, _home);
 
-            // As a player clicks: the pointer arrives, and the button goes down 20 ms later for 50 ms.
+            // As a quick player clicks: the pointer arrives, and the button goes down at once for a single frame.
             xdo.Move(window, 200, 600);
-            Thread.Sleep(300);
+            Played(300);
             xdo.Move(window, (int)cat.X, (int)cat.Y);
-            Thread.Sleep(20);
-            xdo.QuickClick(50);
-            Thread.Sleep(500);
+            xdo.QuickClick();
+            Played(500);
             var after = PlayerScreenshots.Take(xdo, window, _home);
 
             Assert.True(Vector2.Distance(Centroid(before, Blue), Centroid(after, Blue)) < 1.5f, "the click panned the room");
@@ -96,14 +92,14 @@ public sealed class PlayFeelWindowTests(VirtualDisplay display) : IDisposable
 
             // A notch toward the room zooms in around the post, which stays under the pointer.
             xdo.Move(window, (int)from.X, (int)from.Y);
-            Thread.Sleep(200);
+            Played(200);
             for (var i = 0; i < 3; i++)
             {
                 xdo.Wheel(up: true);
-                Thread.Sleep(60);
+                Played(60);
             }
 
-            Thread.Sleep(600);
+            Played(600);
             var zoomed = PlayerScreenshots.Take(xdo, window, _home);
             var at = Centroid(zoomed, Blue);
             var grown = Count(zoomed, Blue, at, 400) / (float)Count(start, Blue, from, 400);
@@ -112,7 +108,7 @@ public sealed class PlayFeelWindowTests(VirtualDisplay display) : IDisposable
 
             // Grabbed, the post follows the hand at this zoom.
             xdo.Drag(window, (int)at.X, (int)at.Y, (int)at.X - 260, (int)at.Y - 90);
-            Thread.Sleep(300);
+            Played(300);
             var dragged = Centroid(PlayerScreenshots.Take(xdo, window, _home), Blue);
             Assert.True(Vector2.Distance(at + new Vector2(-260f, -90f), dragged) < 4f, $"the post ended at {dragged}, the hand at {at + new Vector2(-260f, -90f)}");
         });
@@ -127,7 +123,7 @@ public sealed class PlayFeelWindowTests(VirtualDisplay display) : IDisposable
                 var peek = Project("Room/Peek Cat", new Vector3(-0.4f, 0f, -0.4f));
                 var screen = Project("Room/Screen");
                 xdo.Click(window, (int)peek.X, (int)peek.Y);
-                Thread.Sleep(400);
+                Played(400);
                 var found = PlayerScreenshots.Take(xdo, window, _home);
                 Assert.True(Count(found, Gold, peek, 90) > 30, "no gold outline around the part of the cat that shows");
                 Assert.Equal(0, Count(found, Gold, screen, 45));
@@ -136,7 +132,7 @@ public sealed class PlayFeelWindowTests(VirtualDisplay display) : IDisposable
                 var cat = Project("Room/Cat");
                 var hidden = Project("Room/Hidden Cat");
                 xdo.Click(window, (int)cat.X, (int)cat.Y);
-                Thread.Sleep(300);
+                Played(300);
                 xdo.Press(window, "f");
                 var faint = 0;
                 for (var i = 0; i < 4 && faint == 0; i++)
@@ -161,26 +157,20 @@ public sealed class PlayFeelWindowTests(VirtualDisplay display) : IDisposable
 
                 // Escape closes the panel without pausing; E under the panel turns nothing.
                 xdo.Click(window, (int)keypad.X, (int)keypad.Y);
-                Thread.Sleep(400);
+                Played(400);
                 xdo.Press(window, "Escape");
-                Thread.Sleep(300);
+                Played(300);
                 Assert.True(start.FractionChangedFrom(PlayerScreenshots.Take(xdo, window, _home)) < 0.01, "the panel stayed, or the game paused");
 
                 xdo.Click(window, (int)keypad.X, (int)keypad.Y);
-                Thread.Sleep(400);
+                Played(400);
                 foreach (var key in new[] { "e", "2", "4", "1", "3", "Return" })
                 {
                     xdo.Press(window, key);
                 }
 
-                var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-                while (!Log.Contains("Secure Object Unlocked!", StringComparison.Ordinal) && DateTime.UtcNow < deadline)
-                {
-                    Thread.Sleep(100);
-                }
-
-                Assert.Contains("Secure Object Unlocked!", Log, StringComparison.Ordinal);
-                Thread.Sleep(1500);
+                _game!.WaitForLog("Secure Object Unlocked!");
+                Played(1500);
                 var end = PlayerScreenshots.Take(xdo, window, _home);
                 Assert.True(Math.Abs(Brightness(start, wall) - Brightness(end, wall)) < 12, "the room turned under the keypad panel");
             },
@@ -198,10 +188,10 @@ public sealed class PlayFeelWindowTests(VirtualDisplay display) : IDisposable
             {
                 var target = Project(name, room: Bedroom);
                 xdo.Move(window, 5, 700);
-                Thread.Sleep(300);
+                Played(300);
                 var away = PlayerScreenshots.Take(xdo, window, _home);
                 xdo.Move(window, (int)target.X, (int)target.Y);
-                Thread.Sleep(300);
+                Played(300);
                 var over = PlayerScreenshots.Take(xdo, window, _home);
 
                 var rim = Count(over, White, target, 90) - Count(away, White, target, 90);
@@ -261,18 +251,21 @@ public sealed class PlayFeelWindowTests(VirtualDisplay display) : IDisposable
         return sum / n;
     }
 
+    /// <summary>Lets the game's own clock run this long, however slowly its frames come.</summary>
+    private void Played(int milliseconds) => _game!.WaitPlayed(TimeSpan.FromMilliseconds(milliseconds));
+
     /// <summary>Starts the room (the small one unless named), waits for it to run, plays the input and ends the game.</summary>
     private void Run(Action<Xdo, string> play, string? room = null, params string[] arguments)
     {
-        var xdo = new Xdo(display.Name);
         string[] start = room is null ? ["--content", Content()] : ["--scene", room];
         _game = new GameProcess(display.Name, _home, [.. start, .. arguments]);
         using var game = _game;
-        var window = xdo.WaitForWindow(game.Id, TimeSpan.FromSeconds(30));
+        var xdo = new Xdo(display.Name, game);
+        var window = xdo.WaitForWindow();
 
         // The first picture comes once the scene draws; the start fade and the instructions settle meanwhile.
         PlayerScreenshots.Take(xdo, window, _home);
-        Thread.Sleep(800);
+        Played(800);
         play(xdo, window);
         Assert.False(game.HasExited, $"the game ended: {game.Error}");
         Assert.DoesNotContain("Exception", game.Error, StringComparison.Ordinal);

@@ -43,19 +43,11 @@ public sealed class WindowInputTests(VirtualDisplay display) : IDisposable
     public void ALeftClickOnTheCatFindsIt()
     {
         const string found = "Achievement Reached: All Cats Found in this room!";
-        var xdo = new Xdo(display.Name);
-        var (game, window) = Start(xdo, shipped: false);
-        using var running = game;
-
-        // Clicking a found cat again does nothing, so a click lost to a busy start is simply repeated.
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (!game.Error.Contains(found, StringComparison.Ordinal) && !game.HasExited && DateTime.UtcNow < deadline)
-        {
-            xdo.Click(window, GameWindow.DefaultWidth / 2, Centre);
-            Thread.Sleep(400);
-        }
-
-        Assert.Contains(found, game.Error, StringComparison.Ordinal);
+        var (xdo, window) = Start(shipped: false);
+        using var game = xdo.Game;
+        WaitUntilLoaded(game, shippedRoom: false);
+        xdo.Click(window, GameWindow.DefaultWidth / 2, Centre);
+        game.WaitForLog(found);
     }
 
     [Fact]
@@ -67,7 +59,7 @@ public sealed class WindowInputTests(VirtualDisplay display) : IDisposable
             for (var i = 0; i < 20; i++)
             {
                 xdo.Move(window, 200 + (i * 40), 200 + (i * 15));
-                Thread.Sleep(20);
+                xdo.Game.WaitFrames(1);
             }
         });
         var dragged = Play("dragged", (xdo, window) => xdo.Drag(window, 300, 500, 700, 500));
@@ -77,7 +69,6 @@ public sealed class WindowInputTests(VirtualDisplay display) : IDisposable
             for (var i = 0; i < 3; i++)
             {
                 xdo.Wheel(up: true);
-                Thread.Sleep(50);
             }
         });
 
@@ -99,14 +90,12 @@ public sealed class WindowInputTests(VirtualDisplay display) : IDisposable
     }
 
     /// <summary>
-    /// Plays a scene for a fixed number of frames with some input once it runs, and returns the
-    /// last frame: the test scene, or a shipped one when the arguments name it.
+    /// Plays a scene with some input once it runs, lets the game's clock run a second for the
+    /// view to settle, and returns what the window shows: the test scene, or a shipped one when
+    /// the arguments name it.
     /// </summary>
     private PngImage Play(string name, Action<Xdo, string> input, params string[] scene)
     {
-        var shot = Path.Combine(_home, name + ".png");
-        var xdo = new Xdo(display.Name);
-
         // Every run starts without a save, as the shipped room's load signal needs.
         var save = Path.Combine(_home, "data", "prefs.json");
         if (File.Exists(save))
@@ -114,42 +103,42 @@ public sealed class WindowInputTests(VirtualDisplay display) : IDisposable
             File.Delete(save);
         }
 
-        var (game, window) = Start(xdo, scene.Length > 0, ["--frames", "480", "--screenshot", shot, .. scene]);
-        using (game)
-        {
-            // The window shows before the scene has loaded; input then would land in one poll and be lost.
-            WaitUntilLoaded(game, shippedRoom: scene.Length > 0);
-            input(xdo, window);
-            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
-        }
-
-        return PngImage.Load(shot);
+        var (xdo, window) = Start(scene.Length > 0, scene);
+        using var game = xdo.Game;
+        WaitUntilLoaded(game, shippedRoom: scene.Length > 0);
+        input(xdo, window);
+        game.WaitPlayed(TimeSpan.FromSeconds(1));
+        var picture = PlayerScreenshots.Take(xdo, window, _home);
+        Assert.False(game.HasExited, $"the game ended: {game.Error}");
+        Assert.DoesNotContain("Exception", game.Error, StringComparison.Ordinal);
+        return picture;
     }
 
     /// <summary>
-    /// Waits for the scene to have loaded: the shipped room says so when its doors find no saved
-    /// lock (every test starts without a save); the small test scene loads at once.
+    /// Waits for the scene to have loaded and played a few frames: the shipped room says so when
+    /// its doors find no saved lock (every test starts without a save); the small test scene loads
+    /// before the first frame.
     /// </summary>
     private static void WaitUntilLoaded(GameProcess game, bool shippedRoom)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (shippedRoom && !game.Error.Contains("not found in save", StringComparison.Ordinal) && !game.HasExited && DateTime.UtcNow < deadline)
+        if (shippedRoom)
         {
-            Thread.Sleep(100);
+            game.WaitForLog("not found in save");
         }
 
-        Thread.Sleep(1500);
+        game.WaitFrames(3);
     }
 
     /// <summary>Starts the game on the test scene or the shipped content; a start whose window the display never lists is tried again.</summary>
-    private (GameProcess Game, string Window) Start(Xdo xdo, bool shipped, params string[] arguments)
+    private (Xdo Xdo, string Window) Start(bool shipped, params string[] arguments)
     {
         for (var attempt = 1; ; attempt++)
         {
             var game = new GameProcess(display.Name, _home, shipped ? arguments : ["--content", Content(), .. arguments]);
+            var xdo = new Xdo(display.Name, game);
             try
             {
-                return (game, xdo.WaitForWindow(game.Id, TimeSpan.FromSeconds(20)));
+                return (xdo, xdo.WaitForWindow(TimeSpan.FromSeconds(60)));
             }
             catch (TimeoutException) when (attempt < 3)
             {

@@ -125,17 +125,12 @@ public sealed class FinishingWindowTests(VirtualDisplay display) : IDisposable
             "screenshot " + Shot("full"), "wait 4", "screenshot " + Shot("windowed"), "quit",
         ]);
         using var game = new GameProcess(display.Name, _home, "--script", script);
-        var xdo = new Xdo(display.Name);
-        var window = xdo.WaitForWindow(game.Id, TimeSpan.FromSeconds(30));
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(40);
-        while (!File.Exists(Shot("full")) && !game.HasExited && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(100);
-        }
-
-        Thread.Sleep(500);
+        var xdo = new Xdo(display.Name, game);
+        var window = xdo.WaitForWindow();
+        game.WaitUntil(() => File.Exists(Shot("full")), "full-screen picture");
+        game.WaitFrames(2);
         xdo.Press(window, "F11");
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(60)));
+        Assert.Equal(0, game.WaitForExit(GameProcess.Patience));
 
         // Full screen fills the display and the toggle shows its tick; after F11 the window is back and the tick gone.
         var full = PngImage.Load(Shot("full"));

@@ -5,13 +5,24 @@ namespace WhiskerFlats.Desktop.Tests.Window;
 
 /// <summary>
 /// The game executable run as a child process on the test display, with its own home and data
-/// folders, so a window test never opens a window in the test runner itself.
+/// folders, so a window test never opens a window in the test runner itself. Its frame log tells
+/// the test how many frames it has played, so input and pictures wait on frames, never on the clock
+/// of a machine that may be busy.
 /// </summary>
 internal sealed class GameProcess : IDisposable
 {
+    /// <summary>Long enough for a loaded machine; an idle one takes a few seconds.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(300);
+
+    /// <summary>The longest step of the game's clock: a slower frame plays less time than it took.</summary>
+    private const double LongestStepSeconds = 0.1;
+
     private readonly Process _process;
     private readonly StringBuilder _output = new();
     private readonly StringBuilder _error = new();
+    private readonly string _frameLog;
+    private long _frameLogRead;
+    private int _frames = -1;
 
     public GameProcess(string display, string home, params string[] arguments)
     {
@@ -31,6 +42,14 @@ internal sealed class GameProcess : IDisposable
         foreach (var a in arguments)
         {
             start.ArgumentList.Add(a);
+        }
+
+        var given = Array.IndexOf(arguments, "--frame-log");
+        _frameLog = given >= 0 ? arguments[given + 1] : Path.Combine(home, $"frames-{Guid.NewGuid():N}.csv");
+        if (given < 0)
+        {
+            start.ArgumentList.Add("--frame-log");
+            start.ArgumentList.Add(_frameLog);
         }
 
         _process = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
@@ -55,13 +74,80 @@ internal sealed class GameProcess : IDisposable
         }
     }
 
+    /// <summary>The frames the game has finished: its frame log holds a line for each after the header.</summary>
+    public int Frames
+    {
+        get
+        {
+            try
+            {
+                using var log = new FileStream(_frameLog, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                log.Seek(_frameLogRead, SeekOrigin.Begin);
+                var buffer = new byte[4096];
+                for (var read = log.Read(buffer); read > 0; read = log.Read(buffer))
+                {
+                    _frames += buffer.AsSpan(0, read).Count((byte)'\n');
+                    _frameLogRead += read;
+                }
+            }
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+            {
+                // Not made yet: the window is still opening.
+            }
+
+            return Math.Max(_frames, 0);
+        }
+    }
+
     /// <summary>Runs to the end and returns the exit code; fails the test if it takes too long.</summary>
     public static int Run(string display, string home, out string error, params string[] arguments)
     {
         using var game = new GameProcess(display, home, arguments);
-        var code = game.WaitForExit(TimeSpan.FromSeconds(90));
+        var code = game.WaitForExit(Patience);
         error = game.Error;
         return code;
+    }
+
+    /// <summary>Waits until the game has finished this many more frames.</summary>
+    public void WaitFrames(int count)
+    {
+        var until = Frames + count;
+        WaitUntil(() => Frames >= until, $"{count} more frames");
+    }
+
+    /// <summary>
+    /// Waits until the game's own clock has run at least this long: that much time, and enough
+    /// frames for it even when each frame is slower than the clock's longest step.
+    /// </summary>
+    public void WaitPlayed(TimeSpan time)
+    {
+        var until = Frames + (int)Math.Ceiling(time.TotalSeconds / LongestStepSeconds);
+        var clock = Stopwatch.StartNew();
+        WaitUntil(() => clock.Elapsed >= time && Frames >= until, $"{time.TotalSeconds} s of play");
+    }
+
+    /// <summary>Waits until the game has logged a line holding this text.</summary>
+    public void WaitForLog(string text) => WaitUntil(() => Error.Contains(text, StringComparison.Ordinal), $"log line \"{text}\"");
+
+    /// <summary>Waits for a condition of the running game; fails at once if the game ends first.</summary>
+    public void WaitUntil(Func<bool> condition, string what, TimeSpan? within = null)
+    {
+        var patience = within ?? Patience;
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (_process.HasExited && !condition())
+            {
+                throw new InvalidOperationException($"the game exited (code {_process.ExitCode}) before {what}; stderr: {Error}");
+            }
+
+            if (clock.Elapsed > patience)
+            {
+                throw new TimeoutException($"no {what} within {patience.TotalSeconds} s; stderr: {Error}");
+            }
+
+            Thread.Sleep(10);
+        }
     }
 
     public int WaitForExit(TimeSpan timeout)

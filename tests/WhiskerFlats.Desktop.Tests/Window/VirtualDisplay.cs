@@ -4,11 +4,14 @@ namespace WhiskerFlats.Desktop.Tests.Window;
 
 /// <summary>
 /// The X display window tests draw on: the one already set, or a virtual one started for the
-/// test run when none is (the test script normally starts it first).
+/// test run when none is (the test script normally starts it first). It holds a connection of
+/// its own for the whole run: a server whose last client leaves resets itself, and a game started
+/// during that reset finds no display, the longer the busier the machine.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
     private readonly Process? _server;
+    private Process? _holder;
 
     public VirtualDisplay()
     {
@@ -17,6 +20,7 @@ public sealed class VirtualDisplay : IDisposable
         {
             Name = current;
             WaitUntilServing();
+            Hold();
             return;
         }
 
@@ -36,6 +40,7 @@ public sealed class VirtualDisplay : IDisposable
 
             _server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
             WaitUntilServing();
+            Hold();
             return;
         }
 
@@ -78,8 +83,27 @@ public sealed class VirtualDisplay : IDisposable
         throw new InvalidOperationException($"the X display {Name} does not answer");
     }
 
+    /// <summary>A client that stays until the run ends: it watches the root window and is never told anything.</summary>
+    private void Hold()
+    {
+        var start = new ProcessStartInfo("xprop", "-root -spy") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = Name;
+        _holder = Process.Start(start) ?? throw new InvalidOperationException("xprop did not start");
+        _holder.OutputDataReceived += (_, _) => { };
+        _holder.ErrorDataReceived += (_, _) => { };
+        _holder.BeginOutputReadLine();
+        _holder.BeginErrorReadLine();
+    }
+
     public void Dispose()
     {
+        if (_holder is { HasExited: false })
+        {
+            _holder.Kill();
+            _holder.WaitForExit(5000);
+        }
+
+        _holder?.Dispose();
         if (_server is { HasExited: false })
         {
             // Asked to stop, the server removes its lock and socket; killed outright, it leaves them.

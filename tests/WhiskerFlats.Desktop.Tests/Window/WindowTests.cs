@@ -76,8 +76,8 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     {
         var content = AnchorContent();
         using var game = new GameProcess(display.Name, _home, "--content", content);
-        var xdo = new Xdo(display.Name);
-        var window = xdo.WaitForWindow(game.Id, TimeSpan.FromSeconds(30));
+        var xdo = new Xdo(display.Name, game);
+        var window = xdo.WaitForWindow();
 
         var before = PlayerScreenshots.Take(xdo, window, _home, 1280, 720);
         AssertCorners(before);
@@ -87,7 +87,7 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         AssertCorners(after);
 
         xdo.Press(window, "Escape");
-        Thread.Sleep(300);
+        game.WaitFrames(5);
         Assert.False(game.HasExited, $"Escape closed the window: {game.Error}");
     }
 

@@ -3,29 +3,29 @@ using System.Diagnostics;
 namespace WhiskerFlats.Desktop.Tests.Window;
 
 /// <summary>
-/// Real X11 input through xdotool. Presses and clicks are held for a few frames: a press and
-/// release that land in the same poll are never seen by the game.
+/// Real X11 input through xdotool into a running game. Presses and clicks are held for frames the
+/// game has played, however long those take: a press and release that land in the same poll are
+/// never seen by the game, and a release is followed by a frame, so the next press is a new one.
 /// </summary>
-internal sealed class Xdo(string display)
+internal sealed class Xdo(string display, GameProcess game)
 {
-    private static readonly TimeSpan Hold = TimeSpan.FromMilliseconds(120);
+    private const int HoldFrames = 2;
 
-    /// <summary>The window of a process, once it is shown.</summary>
-    public string WaitForWindow(int processId, TimeSpan timeout)
+    public GameProcess Game => game;
+
+    /// <summary>The game's window, once it is shown.</summary>
+    public string WaitForWindow(TimeSpan? within = null)
     {
-        var deadline = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < deadline)
-        {
-            var found = Run("search", "--onlyvisible", "--pid", processId.ToString(System.Globalization.CultureInfo.InvariantCulture)).Trim();
-            if (found.Length > 0)
+        var window = string.Empty;
+        game.WaitUntil(
+            () =>
             {
-                return found.Split('\n')[0].Trim();
-            }
-
-            Thread.Sleep(100);
-        }
-
-        throw new TimeoutException($"no window of process {processId} appeared");
+                window = Run("search", "--onlyvisible", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)).Trim().Split('\n')[0].Trim();
+                return window.Length > 0;
+            },
+            "window",
+            within);
+        return window;
     }
 
     public void Resize(string window, int width, int height) =>
@@ -36,25 +36,29 @@ internal sealed class Xdo(string display)
     {
         Run("windowfocus", "--sync", window);
         Run("keydown", keys);
-        Thread.Sleep(Hold);
+        game.WaitFrames(HoldFrames);
         Run("keyup", keys);
+        game.WaitFrames(1);
     }
 
-    /// <summary>Holds the left button at a window position for a few frames.</summary>
+    /// <summary>Moves to a window position, lets a frame see the pointer there, and holds the left button for a few frames.</summary>
     public void Click(string window, int x, int y)
     {
-        Run("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Move(window, x, y);
+        game.WaitFrames(1);
         Run("mousedown", "1");
-        Thread.Sleep(Hold);
+        game.WaitFrames(HoldFrames);
         Run("mouseup", "1");
+        game.WaitFrames(1);
     }
 
-    /// <summary>Presses and lets go of the left button where the pointer is, held as briefly as a quick player's click.</summary>
-    public void QuickClick(int holdMilliseconds)
+    /// <summary>Presses and lets go of the left button where the pointer is, held for one frame: the quickest click the game can see.</summary>
+    public void QuickClick()
     {
         Run("mousedown", "1");
-        Thread.Sleep(holdMilliseconds);
+        game.WaitFrames(1);
         Run("mouseup", "1");
+        game.WaitFrames(1);
     }
 
     public void Move(string window, int x, int y) =>
@@ -64,21 +68,27 @@ internal sealed class Xdo(string display)
     public void Drag(string window, int fromX, int fromY, int toX, int toY)
     {
         Move(window, fromX, fromY);
+        game.WaitFrames(1);
         Run("mousedown", "1");
-        Thread.Sleep(Hold);
+        game.WaitFrames(HoldFrames);
         const int steps = 20;
         for (var i = 1; i <= steps; i++)
         {
             Move(window, fromX + ((toX - fromX) * i / steps), fromY + ((toY - fromY) * i / steps));
-            Thread.Sleep(20);
+            game.WaitFrames(1);
         }
 
-        Thread.Sleep(Hold);
+        game.WaitFrames(HoldFrames);
         Run("mouseup", "1");
+        game.WaitFrames(1);
     }
 
-    /// <summary>One notch of the wheel, away from the user when up.</summary>
-    public void Wheel(bool up) => Run("click", up ? "4" : "5");
+    /// <summary>One notch of the wheel, away from the user when up, seen by a frame.</summary>
+    public void Wheel(bool up)
+    {
+        Run("click", up ? "4" : "5");
+        game.WaitFrames(1);
+    }
 
     private string Run(params string[] arguments)
     {
