@@ -1,4 +1,4 @@
-using WhiskerFlats.Desktop.CommandLine;
+using System.Text.Json.Nodes;
 using WhiskerFlats.Desktop.Tests.Window;
 
 namespace WhiskerFlats.Desktop.Tests.Screens;
@@ -17,13 +17,61 @@ public sealed class FinishingWindowTests(VirtualDisplay display) : IDisposable
 
     private string Shot(string name) => Path.Combine(_home, name + ".png");
 
-    /// <summary>The level checker's own play of a room, without its quit, as a player's script.</summary>
-    private static List<string> PlayedBy(string scene)
+    /// <summary>
+    /// The shipped game with a hallway cut down to its first cat and its door key, so a room is
+    /// finished in two clicks; the rest of the game is as shipped.
+    /// </summary>
+    private string ShortHallway()
     {
-        var output = new StringWriter();
-        Assert.Equal(0, GameCommandLine.Invoke(["check-levels", "--scene", scene, "--print-script"], output, TextWriter.Null));
-        string[] steps = ["wait", "frames", "key", "hold", "click-object", "click", "drag", "scroll", "gamepad", "expect-log", "scene"];
-        return [.. output.ToString().Split('\n').Select(l => l.Trim()).Where(l => steps.Contains(l.Split(' ')[0]))];
+        var content = Path.Combine(_home, "content");
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content"), "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content, Path.GetRelativePath(Path.Combine(AppContext.BaseDirectory, "content"), file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        var path = Path.Combine(content, "scenes", "Hallway.scene.json");
+        var scene = JsonNode.Parse(File.ReadAllText(path))!;
+        var anchor = scene["objects"]!.AsArray().Single(o => (string?)o!["name"] == "Level Anchor")!;
+        string[] kept = ["Floor", "Wall Front", "Wall Left", "Wall Back", "Wall Right", KeyName, CatName];
+        Keep(anchor, node => kept.Contains((string?)node["name"]));
+        foreach (var wall in anchor["children"]!.AsArray().Where(c => ((string?)c!["name"])!.StartsWith("Wall", StringComparison.Ordinal)))
+        {
+            WithoutFindables(wall!);
+        }
+
+        File.WriteAllText(path, scene.ToJsonString());
+        return content;
+    }
+
+    private const string CatName = "Mochi";
+
+    private const string KeyName = "Brass Door Key";
+
+    private static void Keep(JsonNode parent, Func<JsonNode, bool> keep)
+    {
+        var children = parent["children"]!.AsArray();
+        foreach (var child in children.Where(c => !keep(c!)).ToList())
+        {
+            children.Remove(child);
+        }
+    }
+
+    private static void WithoutFindables(JsonNode node)
+    {
+        if (node["children"] is null)
+        {
+            return;
+        }
+
+        Keep(node, c => !(c.ToJsonString().Contains("HiddenObject", StringComparison.Ordinal)
+            || c.ToJsonString().Contains("SpecialObject", StringComparison.Ordinal)
+            || ((string?)c["prefab"] ?? string.Empty).StartsWith("Cat", StringComparison.Ordinal)));
+        foreach (var child in node["children"]!.AsArray())
+        {
+            WithoutFindables(child!);
+        }
     }
 
     private static int Count(PngImage image, (int X, int Y, int W, int H) area, Func<(byte R, byte G, byte B), bool> colour)
@@ -53,13 +101,15 @@ public sealed class FinishingWindowTests(VirtualDisplay display) : IDisposable
     [Fact]
     public void TheStripTheEndCardAndTheLevelSelectAfterTwoRoomsShowWhatThePlayerDid()
     {
-        var hallway = PlayedBy("Hallway");
-        var key = hallway.FindIndex(l => l.StartsWith("click-object", StringComparison.Ordinal) && l.Contains("Key", StringComparison.Ordinal));
-        hallway.Insert(key + 1, "wait 0.3");
-        hallway.Insert(key + 2, "screenshot " + Shot("strip"));
         var script = Path.Combine(_home, "two-rooms.txt");
         File.WriteAllLines(script, [
-            .. hallway,
+            "scene \"Hallway\"",
+            "frames 30",
+            $"click-object \"{KeyName}\"",
+            "wait 0.3",
+            "screenshot " + Shot("strip"),
+            $"click-object \"{CatName}\"",
+            "expect-log \"Achievement Reached: All Cats Found in this room!\"",
             "wait 2.5",
             "screenshot " + Shot("end"),
             "click-object \"Next Button\"",
@@ -77,7 +127,7 @@ public sealed class FinishingWindowTests(VirtualDisplay display) : IDisposable
             "quit",
         ]);
 
-        var code = GameProcess.Run(display.Name, _home, out var error, "--scene", "Hallway", "--script", script);
+        var code = GameProcess.Run(display.Name, _home, out var error, "--content", ShortHallway(), "--scene", "Hallway", "--script", script);
         Assert.True(code == 0, error);
         Assert.DoesNotContain("Exception", error, StringComparison.Ordinal);
 
