@@ -12,6 +12,9 @@ namespace WhiskerFlats.Engine.Core;
 /// <see cref="Update"/> every frame while enabled and active (only for types that override it);
 /// <see cref="OnDisable"/> when it stops being enabled and active;
 /// <see cref="OnDestroy"/> once, when it or its object is destroyed, after a final OnDisable.
+/// What a component owns (its sequences, the tweens and deferred calls it owns) stops when it stops
+/// being enabled and active: disabled, its object deactivated, or destroyed; enabling it again
+/// does not bring them back.
 /// </summary>
 public abstract class Component
 {
@@ -62,6 +65,9 @@ public abstract class Component
 
     internal long CreationIndex { get; private set; }
 
+    /// <summary>Counts the times this component stopped being enabled and active: owned work remembers the count it began under.</summary>
+    internal int Stops { get; private set; }
+
     /// <summary>True when the registration points at a component that still lives.</summary>
     public static bool IsLive(Component? instance) => instance is { IsAlive: true };
 
@@ -69,6 +75,9 @@ public abstract class Component
     public SequenceHandle StartSequence(IEnumerator<Wait> routine) => World.Sequences.Start(this, routine);
 
     public void StopSequence(SequenceHandle handle) => handle.Stop();
+
+    /// <summary>Calls back later in this frame, once its updates and sequences have run (see <see cref="DeferredCalls"/>).</summary>
+    public void Defer(Action call) => World.Deferred.Add(this, call);
 
     public void StopAllSequences()
     {
@@ -121,6 +130,13 @@ public abstract class Component
     }
 
     internal void MarkDead() => IsAlive = false;
+
+    /// <summary>Ends what this component owns, as it stops being enabled and active.</summary>
+    internal void StopOwnedWork()
+    {
+        Stops++;
+        StopAllSequences();
+    }
 
     internal void TrackSequence(SequenceHandle handle)
     {

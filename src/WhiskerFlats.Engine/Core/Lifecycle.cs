@@ -158,6 +158,7 @@ internal sealed class Lifecycle(World world)
         }
         else if (!c.Enabled && c.EnabledHookRan)
         {
+            c.StopOwnedWork();
             CallDisable(c);
         }
     }
@@ -330,7 +331,7 @@ internal sealed class Lifecycle(World world)
             for (var i = 0; i < node.ComponentCount; i++)
             {
                 var c = node.GetComponentAt(i);
-                c.StopAllSequences();
+                c.StopOwnedWork();
                 if (c.EnabledHookRan)
                 {
                     CallDisable(c);
@@ -364,7 +365,7 @@ internal sealed class Lifecycle(World world)
             return;
         }
 
-        c.StopAllSequences();
+        c.StopOwnedWork();
         if (c.EnabledHookRan)
         {
             CallDisable(c);

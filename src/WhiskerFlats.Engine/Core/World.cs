@@ -23,6 +23,7 @@ public sealed class World
         Scenes = new SceneManager(this);
         Sequences = new SequenceRunner(this);
         Tweens = new Tweener(Time);
+        Deferred = new DeferredCalls(this);
         Random = new SharedRandom(randomSeed);
         _systems = new List<IFrameSystem>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < _systems.Length; i++)
@@ -40,6 +41,8 @@ public sealed class World
     public SequenceRunner Sequences { get; }
 
     public Tweener Tweens { get; }
+
+    public DeferredCalls Deferred { get; }
 
     public MessageDispatcher Messages { get; } = new();
 
@@ -211,6 +214,7 @@ public sealed class World
             Lifecycle.RunStarts();
             Lifecycle.RunUpdates();
             Sequences.Step();
+            Deferred.Run();
             Tweens.Step();
             RunSystems(FramePhase.Animation);
             Lifecycle.ProcessDestroyQueue();

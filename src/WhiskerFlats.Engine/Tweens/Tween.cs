@@ -16,6 +16,8 @@ internal sealed class Tween
 
     public Component? Owner { get; private set; }
 
+    private int _ownerStops;
+
     public Vector3 FromVector { get; private set; }
 
     public Vector3 ToVector { get; private set; }
@@ -57,10 +59,11 @@ internal sealed class Tween
         ToVector = new Vector3(to, 0f, 0f);
         Setter = setter;
         Owner = owner;
+        _ownerStops = owner?.Stops ?? 0;
     }
 
-    /// <summary>True while the things it moves still exist.</summary>
-    public bool TargetAlive => (Target is null || Target.SceneObject.IsAlive) && (Owner is null || Owner.IsAlive);
+    /// <summary>True while the things it moves still exist and its owner, if it has one, has stayed enabled and active since the tween began.</summary>
+    public bool TargetAlive => (Target is null || Target.SceneObject.IsAlive) && (Owner is null || (Owner.IsActiveAndEnabled && Owner.Stops == _ownerStops));
 
     public void Apply(float progress)
     {

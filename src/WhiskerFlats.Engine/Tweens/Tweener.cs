@@ -4,7 +4,7 @@ using WhiskerFlats.Engine.Timing;
 
 namespace WhiskerFlats.Engine.Tweens;
 
-/// <summary>Runs tweens once a frame after the timed sequences. A tween whose target is gone stops silently.</summary>
+/// <summary>Runs tweens once a frame after the timed sequences. A tween whose target is gone, or whose owner is disabled or gone, stops silently.</summary>
 public sealed class Tweener
 {
     private readonly Clock _clock;
@@ -43,7 +43,7 @@ public sealed class Tweener
         return Track(t);
     }
 
-    /// <summary>Feeds a changing float to a setter; stops with its owner when one is given.</summary>
+    /// <summary>Feeds a changing float to a setter; stops when its owner, if one is given, is disabled or destroyed.</summary>
     public TweenHandle Value(float from, float to, float seconds, Action<float> setter, Component? owner = null, Ease ease = Easing.Default)
     {
         var t = Rent();

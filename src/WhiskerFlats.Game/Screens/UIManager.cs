@@ -79,7 +79,6 @@ public sealed class UIManager : Component, ILoadChecked
     private Action _onFindObjectPress = null!;
     private Action _reward = null!;
     private Action _togglePause = null!;
-    private Action<float> _ignore = null!;
 
     public static UIManager? Instance { get; private set; }
 
@@ -102,7 +101,7 @@ public sealed class UIManager : Component, ILoadChecked
     {
         if (World.InFrame)
         {
-            Tweens.Value(0f, 0f, 0f, _ignore, this).OnComplete(_togglePause);
+            Defer(_togglePause);
         }
         else
         {
@@ -241,7 +240,6 @@ public sealed class UIManager : Component, ILoadChecked
         _onFindObjectPress = OnFindObjectButtonPress;
         _reward = ExecuteFunction;
         _togglePause = TogglePause;
-        _ignore = static _ => { };
         _transition = new SceneTransition(this, transitionPanel!);
     }
 

@@ -130,3 +130,11 @@ public sealed class NeedsTarget : Component, ILoadChecked
 
     public void CheckLoaded(LoadFaults faults) => faults.AddIfMissing(target, nameof(target), "needs a target");
 }
+
+/// <summary>Runs what a test gives it in every update.</summary>
+public sealed class UpdateHook : Component
+{
+    public Action? OnUpdate { get; set; }
+
+    protected internal override void Update() => OnUpdate?.Invoke();
+}
