@@ -3,6 +3,7 @@ using WhiskerFlats.Desktop.Diagnostics;
 using WhiskerFlats.Desktop.Fonts;
 using WhiskerFlats.Desktop.Window;
 using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Engine.Scenes;
 
 namespace WhiskerFlats.Desktop.Rendering;
@@ -18,6 +19,7 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
     private readonly SceneRenderer _scene;
     private readonly FontSet _fonts;
     private readonly WidgetRenderer _widgets;
+    private Texture2D? _keptFrame;
 
     public FrameRenderer(World world, FontFiles fonts)
     {
@@ -59,6 +61,7 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
         Raylib.BeginDrawing();
         _scene.Draw(world, width, height);
         _widgets.Draw(world);
+        DrawCrossFade(world, width, height);
         if (CaptureTo is { } path)
         {
             CaptureTo = null;
@@ -80,8 +83,53 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
         _widgets.PrepareFonts(_world);
     }
 
+    /// <summary>Lays the kept frame over this one while a cross-fade runs, and keeps this frame when one begins.</summary>
+    private void DrawCrossFade(World world, int width, int height)
+    {
+        if (!world.TryGet(out CrossFade fade))
+        {
+            return;
+        }
+
+        fade.Advance(world.Time.UnscaledDeltaTime);
+        if (fade.KeepNextFrame)
+        {
+            ReleaseKeptFrame();
+            var image = Raylib.LoadImageFromScreen();
+            _keptFrame = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            fade.Kept();
+            return;
+        }
+
+        if (_keptFrame is not { } kept)
+        {
+            return;
+        }
+
+        if (fade.Opacity <= 0f)
+        {
+            ReleaseKeptFrame();
+            return;
+        }
+
+        var source = new Rectangle(0, 0, kept.Width, kept.Height);
+        var target = new Rectangle(0, 0, width, height);
+        Raylib.DrawTexturePro(kept, source, target, System.Numerics.Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, (int)(fade.Opacity * 255f)));
+    }
+
+    private void ReleaseKeptFrame()
+    {
+        if (_keptFrame is { } kept)
+        {
+            Raylib.UnloadTexture(kept);
+            _keptFrame = null;
+        }
+    }
+
     public void Dispose()
     {
+        ReleaseKeptFrame();
         _world.Scenes.SceneLoaded -= OnSceneLoaded;
         _scene.Dispose();
         _meshes.Dispose();

@@ -21,6 +21,9 @@ public sealed class ScreenInfo
     /// <summary>Screen pixels per logical pixel: 2 on a display that draws two pixels to the point.</summary>
     public float PixelsPerPoint { get; set; } = 1f;
 
+    /// <summary>The player's size for the interface: every canvas scales by it on top of fitting the screen.</summary>
+    public float InterfaceScale { get; set; } = 1f;
+
     public bool CursorVisible { get; set; } = true;
 
     /// <summary>The shape the system cursor takes while it is shown.</summary>

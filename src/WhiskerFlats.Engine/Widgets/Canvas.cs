@@ -16,7 +16,10 @@ public sealed class Canvas : Component
 
     public float matchWidthOrHeight = 0.5f;
 
-    /// <summary>Screen pixels per canvas unit.</summary>
+    /// <summary>Whether the player's interface scale applies; a screen laid out to fill the window whole keeps to its fit.</summary>
+    public bool followsInterfaceScale = true;
+
+    /// <summary>Screen pixels per canvas unit, the player's interface scale included.</summary>
     public float ScaleFactor
     {
         get
@@ -24,7 +27,8 @@ public sealed class Canvas : Component
             var w = Math.Max(World.Screen.Width, 1) / MathF.Max(referenceResolution.X, 1f);
             var h = Math.Max(World.Screen.Height, 1) / MathF.Max(referenceResolution.Y, 1f);
             var match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
-            return MathF.Pow(2f, float.Lerp(MathF.Log2(w), MathF.Log2(h), match));
+            var fit = MathF.Pow(2f, float.Lerp(MathF.Log2(w), MathF.Log2(h), match));
+            return followsInterfaceScale ? fit * World.Screen.InterfaceScale : fit;
         }
     }
 

@@ -3,6 +3,7 @@ using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Platform;
 using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Game.Play;
+using WhiskerFlats.Game.Persistence;
 using WhiskerFlats.Game.Props;
 
 namespace WhiskerFlats.Game.Input;
@@ -58,5 +59,10 @@ internal sealed class HoverHighlight
         outline.Enabled = true;
     }
 
-    private static Outline MakeOutline(SceneObject prop) => PropOutline.Add(prop, Soft, OutlineWidth);
+    private static Outline MakeOutline(SceneObject prop)
+    {
+        var outline = PropOutline.Add(prop, Soft, OutlineWidth);
+        OutlineStyle.Apply(outline, OutlineStyle.Role.Hover, PlayerOptions.Current);
+        return outline;
+    }
 }

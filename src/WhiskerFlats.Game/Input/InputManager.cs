@@ -8,6 +8,7 @@ using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Play;
 using WhiskerFlats.Game.Screens;
+using WhiskerFlats.Game.Persistence;
 
 namespace WhiskerFlats.Game.Input;
 
@@ -22,6 +23,9 @@ namespace WhiskerFlats.Game.Input;
 public sealed class InputManager : Component
 {
     public const string CrosshairTag = "Crosshair";
+
+    /// <summary>With hold-to-find, how long a press must last before it acts in the room.</summary>
+    public const float HoldToFindSeconds = 0.3f;
 
     private const float GamepadStickThreshold = 0.1f;
     private const float ScrollZoomWeight = 8f;
@@ -50,6 +54,10 @@ public sealed class InputManager : Component
     private float zoomInputValue;
     private bool usingGamepad;
     private Vector2 lastMousePosition;
+
+    /// <summary>When the pointer's press and the gamepad's south button went down, for hold-to-find.</summary>
+    private double pointerPressedAt;
+    private double gamepadPressedAt = double.NaN;
     private Action<CallbackContext> onPause = null!;
     private Action<CallbackContext> onFindObject = null!;
     private Action<CallbackContext> onZoomPerformed = null!;
@@ -380,7 +388,12 @@ public sealed class InputManager : Component
 
         var down = touching || input.Mouse.IsButtonDown(MouseButton.Left);
         var position = touching ? touches[0].ScreenPosition : input.Mouse.Position.ReadVector();
+        var wasHeld = gesture.IsHeld;
         gesture.Update(down, position, isOverWidget, PointerGesture.DragThreshold * World.Screen.PixelsPerPoint);
+        if (gesture.IsHeld && !wasHeld)
+        {
+            pointerPressedAt = Time.UnscaledTimeSinceStart;
+        }
 
         // Two fingers pinch: the first finger's press is no longer a click or a pan.
         if (touches.Count >= 2)
@@ -429,7 +442,8 @@ public sealed class InputManager : Component
     private void HandleClick()
     {
         RefreshPointer();
-        if (gesture.Click is { } point)
+        var holdToFind = PlayerOptions.Current.holdToFind;
+        if (gesture.Click is { } point && (!holdToFind || HeldLongEnough(pointerPressedAt)))
         {
             Interact(point);
         }
@@ -437,9 +451,32 @@ public sealed class InputManager : Component
         var click = playerInputActions.Player.ClickItem;
         if (click.Triggered && click.ActiveControl?.Device is Gamepad && !IsSwallowed(click.ActiveControl))
         {
-            Interact(gamepadCursorPosition);
+            if (holdToFind)
+            {
+                gamepadPressedAt = Time.UnscaledTimeSinceStart;
+            }
+            else
+            {
+                Interact(gamepadCursorPosition);
+            }
+        }
+
+        // Held, the gamepad's press acts once, the moment it has lasted long enough.
+        if (!double.IsNaN(gamepadPressedAt))
+        {
+            if (!click.IsPressed())
+            {
+                gamepadPressedAt = double.NaN;
+            }
+            else if (HeldLongEnough(gamepadPressedAt))
+            {
+                gamepadPressedAt = double.NaN;
+                Interact(gamepadCursorPosition);
+            }
         }
     }
+
+    private bool HeldLongEnough(double pressedAt) => Time.UnscaledTimeSinceStart - pressedAt >= HoldToFindSeconds - 1e-4;
 
     /// <summary>The interactable under a screen point, if a collider's own object carries one.</summary>
     internal IInteractable? InteractableAt(Vector2 point)

@@ -62,6 +62,10 @@ public sealed class GameData
     [JsonPropertyOrder(15)]
     public List<ClueNote> clueNotebook;
 
+    /// <summary>Key remapping, outline colours and width, interface scale, reduced motion and hold-to-find.</summary>
+    [JsonPropertyOrder(16)]
+    public PlayerOptions playerOptions;
+
     public GameData()
     {
         lastLevelIndex = 1;
@@ -80,5 +84,6 @@ public sealed class GameData
         specialObjectsFoundPerLevel = [];
         propsOpen = [];
         clueNotebook = [];
+        playerOptions = new PlayerOptions();
     }
 }

@@ -28,6 +28,9 @@ public abstract class FindableObject : Component, IInteractable, IDataPersistenc
     [SceneField]
     private bool isFound;
 
+    /// <summary>The outlines took the player's style at the first load; later loads must not scale them again.</summary>
+    private bool _styled;
+
     public bool IsFound
     {
         get => isFound;
@@ -75,8 +78,15 @@ public abstract class FindableObject : Component, IInteractable, IDataPersistenc
         return true;
     }
 
-    protected void LoadFound(SerializableDictionary<string, bool> found)
+    protected void LoadFound(SerializableDictionary<string, bool> found, PlayerOptions options)
     {
+        if (!_styled)
+        {
+            _styled = true;
+            OutlineStyle.Apply(FoundOutline, OutlineStyle.Role.Found, options);
+            OutlineStyle.Apply(SearchOutline, OutlineStyle.Role.Hint, options);
+        }
+
         isFound = found.TryGetValue(Key, out var stored) && stored;
         if (!isFound)
         {

@@ -73,7 +73,7 @@ public sealed class HiddenObject : FindableObject
             game.hiddenObjects_ID.Add(Key);
         }
 
-        LoadFound(data.hiddenObjectsFound);
+        LoadFound(data.hiddenObjectsFound, data.playerOptions);
     }
 
     public override void SaveData(ref GameData data) => SaveFound(data.hiddenObjectsFound);

@@ -1,6 +1,9 @@
 using System.Numerics;
 using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Rendering;
+using WhiskerFlats.Engine.Timing;
 using WhiskerFlats.Engine.Tweens;
+using WhiskerFlats.Game.Persistence;
 
 namespace WhiskerFlats.Game.Play;
 
@@ -8,6 +11,9 @@ namespace WhiskerFlats.Game.Play;
 public sealed class LevelAnchorController : Component
 {
     private const float QuarterTurn = 90f;
+
+    /// <summary>With reduced motion a turn is a cut blended over this long.</summary>
+    public const float ReducedMotionFadeSeconds = 0.25f;
 
     /// <summary>Seconds per quarter turn.</summary>
     public float cycleTime = 0.5f;
@@ -41,7 +47,23 @@ public sealed class LevelAnchorController : Component
         }
 
         // The target keeps only the yaw: the room stands level after every turn.
-        var yaw = Transform.LocalEulerAngles.Y;
-        Tweens.RotateLocal(Transform, new Vector3(0f, yaw + degrees, 0f), cycleTime, easeType).OnComplete(_rotationEnded!);
+        var target = new Vector3(0f, Transform.LocalEulerAngles.Y + degrees, 0f);
+        if (PlayerOptions.Current.reducedMotion)
+        {
+            CrossFade.Of(World).Begin(ReducedMotionFadeSeconds);
+            StartSequence(ICutTo(target));
+            return;
+        }
+
+        Tweens.RotateLocal(Transform, target, cycleTime, easeType).OnComplete(_rotationEnded!);
+    }
+
+    /// <summary>The room stands still for the frame the cross-fade keeps, then is at once where the turn ends.</summary>
+    private IEnumerator<Wait> ICutTo(Vector3 target)
+    {
+        yield return Wait.NextFrame;
+        Transform.LocalEulerAngles = target;
+        yield return Wait.Seconds(ReducedMotionFadeSeconds);
+        RotationEnded();
     }
 }

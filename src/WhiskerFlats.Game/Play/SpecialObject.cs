@@ -27,7 +27,7 @@ public sealed class SpecialObject : FindableObject
         }
     }
 
-    public override void LoadData(GameData data) => LoadFound(data.specialHiddenObjects);
+    public override void LoadData(GameData data) => LoadFound(data.specialHiddenObjects, data.playerOptions);
 
     public override void SaveData(ref GameData data) => SaveFound(data.specialHiddenObjects);
 }

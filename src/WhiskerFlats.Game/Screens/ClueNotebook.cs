@@ -32,7 +32,7 @@ public sealed class ClueNotebook : Component, ILoadChecked
     public const string TriedNote = "tried";
 
     /// <summary>Lines the page holds; older rooms give way first.</summary>
-    public const int MaxLines = 16;
+    public const int MaxLines = 12;
 
     public SceneObject? panel;
 

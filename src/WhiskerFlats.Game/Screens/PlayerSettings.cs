@@ -6,8 +6,8 @@ namespace WhiskerFlats.Game.Screens;
 
 /// <summary>
 /// The settings every scene honours, whether or not it has the settings panel: the language at
-/// the record's language index (a position in the localization's order, English first) and full
-/// screen. The record's full-screen flag is applied once, when the run starts; after that the
+/// the record's language index (a position in the localization's order, English first), the
+/// interface scale and full screen. The record's full-screen flag is applied once, when the run starts; after that the
 /// window is the truth (F11 and Alt+Enter included) and every save stores it.
 /// </summary>
 public static class PlayerSettings
@@ -29,6 +29,7 @@ public static class PlayerSettings
             localization.SetCurrentLanguage(localization.Languages[LanguagePosition(world, data.languageIndex)]);
         }
 
+        world.Screen.InterfaceScale = data.playerOptions.InterfaceScale;
         if (!world.TryGet(out FullScreenApplied _))
         {
             world.Register(new FullScreenApplied());

@@ -1,5 +1,6 @@
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Widgets;
+using WhiskerFlats.Game.Persistence;
 
 namespace WhiskerFlats.Game.Screens;
 
@@ -10,6 +11,9 @@ namespace WhiskerFlats.Game.Screens;
 internal sealed class SceneTransition
 {
     public const float FadeSeconds = 0.5f;
+
+    /// <summary>With reduced motion the fades between rooms are this short.</summary>
+    public const float ReducedMotionFadeSeconds = 0.15f;
 
     private readonly Component _owner;
     private readonly SceneObject _panel;
@@ -83,5 +87,5 @@ internal sealed class SceneTransition
     }
 
     private Engine.Tweens.TweenHandle Fade(float to) =>
-        _owner.Tweens.Value(_group.alpha, to, FadeSeconds, _setAlpha, _owner);
+        _owner.Tweens.Value(_group.alpha, to, PlayerOptions.Current.reducedMotion ? ReducedMotionFadeSeconds : FadeSeconds, _setAlpha, _owner);
 }

@@ -109,6 +109,7 @@ public sealed partial class FileDataHandlerTests : IDisposable
         Assert.False(data.doorsLocked["7f086334-25e5-4630-9146-40521f6d1315"]);
         Assert.True(data.propsOpen["Bedroom:Level Anchor/Wardrobe/Door"]);
         Assert.Empty(data.clueNotebook);
+        Assert.Equal((0, 1f, 1f, false, false), (data.playerOptions.outlineColours, data.playerOptions.outlineWidth, data.playerOptions.interfaceScale, data.playerOptions.reducedMotion, data.playerOptions.holdToFind));
 
         data.clueNotebook.Add(new ClueNote { kind = "code", scene = "Bedroom", path = "Level Anchor/Wall Left/Code Note", detail = "2413" });
         handler.Save(data);

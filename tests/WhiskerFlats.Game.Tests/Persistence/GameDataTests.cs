@@ -9,7 +9,7 @@ public sealed class GameDataTests : IDisposable
     [
         "lastLevelIndex", "languageIndex", "musicVolume", "soundVolume", "resolutionIndex", "levelBestTimes",
         "isFullScreen", "hiddenObjectsFound", "keysCollected", "doorsLocked", "windowsUnlocked",
-        "specialHiddenObjects", "secureObjects", "specialObjectsFoundPerLevel", "propsOpen", "clueNotebook",
+        "specialHiddenObjects", "secureObjects", "specialObjectsFoundPerLevel", "propsOpen", "clueNotebook", "playerOptions",
     ];
 
     private readonly StoreFixture _fixture = new();
@@ -28,13 +28,13 @@ public sealed class GameDataTests : IDisposable
         using var document = JsonDocument.Parse(text);
         var members = document.RootElement.EnumerateObject().ToList();
         Assert.Equal(MemberOrder, members.Select(m => m.Name));
-        foreach (var dictionary in members.Where(m => m.Value.ValueKind == JsonValueKind.Object))
+        foreach (var dictionary in members.Where(m => m.Value.ValueKind == JsonValueKind.Object && m.Name != "playerOptions"))
         {
             Assert.Equal(["keys", "values"], dictionary.Value.EnumerateObject().Select(m => m.Name));
             Assert.All(dictionary.Value.EnumerateObject(), m => Assert.Equal(0, m.Value.GetArrayLength()));
         }
 
-        Assert.Equal(9, members.Count(m => m.Value.ValueKind == JsonValueKind.Object));
+        Assert.Equal(9, members.Count(m => m.Value.ValueKind == JsonValueKind.Object && m.Name != "playerOptions"));
         Assert.Equal(JsonValueKind.False, document.RootElement.GetProperty("isFullScreen").ValueKind);
         Assert.Equal(0, document.RootElement.GetProperty("clueNotebook").GetArrayLength());
 
@@ -100,6 +100,21 @@ public sealed class GameDataTests : IDisposable
     {
         _fixture.Files.WriteAllText(_fixture.Handler().SavePath, """{"doorsLocked": {"keys": ["d", "d"], "values": [true, false]}}""");
         Assert.False(_fixture.Handler().Load()!.doorsLocked["d"]);
+    }
+
+    [Theory]
+    [InlineData("\"outlineColours\": 2, \"outlineWidth\": 1.5, \"interfaceScale\": 1.25", 2, 1.5f, 1.25f)]
+    [InlineData("\"outlineColours\": 7, \"outlineWidth\": 9, \"interfaceScale\": 0.1", 0, 2f, 0.8f)]
+    [InlineData("\"outlineColours\": -1, \"outlineWidth\": 0, \"interfaceScale\": 40", 0, 0.5f, 1.5f)]
+    public void StoredPlayerOptionsOutsideTheirRangeAreBroughtIntoIt(string members, int colours, float width, float scale)
+    {
+        var handler = _fixture.Handler();
+        _fixture.Files.WriteAllText(handler.SavePath, "{\"playerOptions\": {" + members + ", \"holdToFind\": true}}");
+
+        var options = handler.Load()!.playerOptions;
+
+        Assert.Equal((colours, width, scale, true), (options.OutlineColours, options.OutlineWidth, options.InterfaceScale, options.holdToFind));
+        Assert.Empty(_fixture.LogLines);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ namespace WhiskerFlats.Game.Tests.Screens;
 /// <summary>The level's HUD played with the mouse and keys: count, hint, pause, fades and instructions.</summary>
 public sealed class HudTests
 {
-    private const string Panel = "HUD/Gameplay Panel/Remaining Cats and Find Objects Panel";
+    private const string Panel = "HUD/Gameplay Panel/Top Left/Remaining Cats and Find Objects Panel";
     private const string HintButton = Panel + "/Find Object Button";
     private const string Count = Panel + "/Counter Card/Count";
 

@@ -9,7 +9,7 @@ namespace WhiskerFlats.Game.Tests.Screens;
 /// <summary>The HUD's special count and its strip of what the player carries, in the shipped rooms.</summary>
 public sealed class KeyStripTests : IDisposable
 {
-    private const string Panel = "HUD/Gameplay Panel/Remaining Cats and Find Objects Panel";
+    private const string Panel = "HUD/Gameplay Panel/Top Left/Remaining Cats and Find Objects Panel";
 
     private readonly string _data = Directory.CreateTempSubdirectory("whisker-strip-").FullName;
 

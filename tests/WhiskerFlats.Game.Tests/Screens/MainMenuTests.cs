@@ -77,7 +77,7 @@ public sealed class MainMenuTests : IDisposable
         Assert.Same(audio, AudioManager.Instance);
         Assert.True(InputCtrl.Enabled);
         var remaining = LevelManager.Instance!.AvailableObjects.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal(remaining, host.Find("HUD/Gameplay Panel/Remaining Cats and Find Objects Panel/Counter Card/Count").GetComponent<Text>()!.text);
+        Assert.Equal(remaining, host.Find("HUD/Gameplay Panel/Top Left/Remaining Cats and Find Objects Panel/Counter Card/Count").GetComponent<Text>()!.text);
 
         BackToMenu(host);
         Assert.False(InputCtrl.Enabled);

@@ -1,0 +1,99 @@
+using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Hosting;
+using WhiskerFlats.Engine.Input;
+using WhiskerFlats.Engine.Rendering;
+using WhiskerFlats.Engine.Widgets;
+using WhiskerFlats.Game.Persistence;
+using WhiskerFlats.Game.Play;
+using WhiskerFlats.Game.Tests.Support;
+
+namespace WhiskerFlats.Game.Tests.Screens;
+
+/// <summary>The settings for every player, set in the shipped menu, kept over a restart and honoured in the Bedroom.</summary>
+public sealed class PlayerOptionsTests : IDisposable
+{
+    private const string Card = "Menu Canvas/Options Panel/Card";
+
+    private readonly string _data = Directory.CreateTempSubdirectory("whisker-options-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    private static void Choose(GameHost host, bool reducedMotion, bool holdToFind)
+    {
+        host.ClickWidget("Menu Canvas/Main Panel/Settings Button");
+        host.ClickWidget("Menu Canvas/Settings Panel/Card/Options Button");
+        host.ClickWidget(Card + "/Outline Colours/Selector/Next");
+        host.ClickWidget(Card + "/Outline Colours/Selector/Next");
+        Assert.Equal("Colour-blind safe", host.Find(Card + "/Outline Colours/Selector/Name").GetComponent<Text>()!.text);
+        host.Find(Card + "/Outline Width/Slider").GetComponent<Slider>()!.value = 2f;
+        host.Find(Card + "/Interface Size/Slider").GetComponent<Slider>()!.value = 1.5f;
+        Assert.Equal("150%", host.Find(Card + "/Interface Size/Value").GetComponent<Text>()!.text);
+        if (reducedMotion)
+        {
+            host.ClickWidget(Card + "/Reduced Motion/Toggle");
+        }
+
+        if (holdToFind)
+        {
+            host.ClickWidget(Card + "/Hold To Find/Toggle");
+        }
+
+        host.ClickWidget(Card + "/Back Button");
+    }
+
+    private static GameHost Bedroom(string data)
+    {
+        var host = ScreenHost.Shipped(data);
+        host.LoadScene("Bedroom");
+        host.StepSeconds(1.5f);
+        return host;
+    }
+
+    [Fact]
+    public void TheChoicesOutliveARestartAndTheRoomWearsThem()
+    {
+        using (var menu = ScreenHost.Shipped(_data))
+        {
+            Choose(menu, reducedMotion: true, holdToFind: false);
+            Assert.Equal(1.5f, menu.World.Screen.InterfaceScale);
+        }
+
+        using var host = Bedroom(_data);
+        Assert.Equal(1.5f, host.World.Screen.InterfaceScale);
+        var options = PlayerOptions.Current;
+        Assert.Equal((2, 2f, true, false), (options.outlineColours, options.outlineWidth, options.reducedMotion, options.holdToFind));
+
+        var cat = host.World.Find("Sleepy Cat")!.GetComponent<HiddenObject>()!;
+        Assert.Equal((new Color(0.9f, 0.62f, 0f), 10f), (cat.foundOutline!.color, cat.foundOutline.width));
+        Assert.Equal((new Color(0.34f, 0.71f, 0.91f), 12f), (cat.searchOutline!.color, cat.searchOutline.width));
+
+        // A turn is a cut: one frame for the cross-fade to keep the picture, then the room stands turned.
+        var anchor = host.World.FindFirstObjectOfType<LevelAnchorController>()!.Transform;
+        var yaw = anchor.LocalEulerAngles.Y;
+        host.Press(Key.E);
+        Assert.True(CrossFade.Of(host.World).Seconds > 0f);
+        Assert.Equal(90f, Math.Abs(((anchor.LocalEulerAngles.Y - yaw + 540f) % 360f) - 180f), 0.01f);
+    }
+
+    [Theory]
+    [InlineData(false, 0.02f, true)]
+    [InlineData(true, 0.1f, false)]
+    [InlineData(true, 0.35f, true)]
+    public void WithHoldToFindOnlyAPressHeldLongEnoughFindsACat(bool holdToFind, float heldSeconds, bool found)
+    {
+        using (var menu = ScreenHost.Shipped(_data))
+        {
+            Choose(menu, reducedMotion: false, holdToFind);
+        }
+
+        using var host = Bedroom(_data);
+        var cat = host.World.Find("Sleepy Cat")!;
+        var mouse = host.World.Get<InputSystem>().Mouse;
+        mouse.SetPosition(host.AimAt(cat));
+        mouse.SetButton(MouseButton.Left, true);
+        host.StepSeconds(heldSeconds);
+        mouse.SetButton(MouseButton.Left, false);
+        host.Step();
+        Assert.Equal(found, cat.GetComponent<HiddenObject>()!.IsFound);
+    }
+}
