@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace WhiskerFlats.Game.Persistence;
 
 /// <summary>
@@ -5,6 +7,7 @@ namespace WhiskerFlats.Game.Persistence;
 /// the lock it opens or for a code the keypad it is for. Kept with the record so that the
 /// notebook reads it without loading the rooms.
 /// </summary>
+[JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]
 public sealed class ClueNote
 {
     /// <summary>"key", "door", "window", "safe", "keypad", "code" or "reveal".</summary>

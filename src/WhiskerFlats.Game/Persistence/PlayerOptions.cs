@@ -1,10 +1,14 @@
+using System.Text.Json.Serialization;
+
 namespace WhiskerFlats.Game.Persistence;
 
 /// <summary>
 /// The settings that make the game fit a player: keys moved to other actions, the outline
 /// colours and width, the interface scale, reduced motion and hold-to-find. Values outside
-/// their range are brought into it where they are used, so a hand-edited save cannot break play.
+/// their range are brought into it where they are used, so a hand-edited save cannot break play;
+/// a member it does not know makes the whole entry unreadable, so the damaged text is kept.
 /// </summary>
+[JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]
 public sealed class PlayerOptions
 {
     public const float MinInterfaceScale = 0.8f;

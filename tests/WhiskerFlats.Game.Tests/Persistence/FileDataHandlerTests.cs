@@ -60,6 +60,7 @@ public sealed partial class FileDataHandlerTests : IDisposable
     [InlineData("keysCollected: 2 keys but 1 values", ""","keysCollected": {"keys": ["k", "l"], "values": [true]}""")]
     [InlineData("keysCollected: key 1 repeats", ""","keysCollected": {"keys": ["k", "k"], "values": [true, false]}""")]
     [InlineData("keysCollected: unknown member \"valeus\"", ""","keysCollected": {"keys": ["k"], "valeus": [true]}""")]
+    [InlineData("playerOptions", ""","playerOptions": {"keys": ["b"], "values": [true]}""")]
     [InlineData("clueNotebook: note 1 is incomplete", ""","clueNotebook": [{"kind": "key", "scene": "Bedroom", "path": "Brass Key", "target": "", "detail": ""}, null, {"kind": "door", "path": null}]""")]
     [InlineData("member \"languageIndex\" appears twice", ""","languageIndex": 2, "languageIndex": 3""")]
     public void APartlyReadableRecordLoadsTheRestAndIsKeptWholeBeforeTheNextSave(string fault, string damage)
