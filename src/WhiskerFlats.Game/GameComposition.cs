@@ -29,6 +29,7 @@ public static class GameComposition
         (nameof(UIManager), StandInAdService.InterstitialPrefab),
         (nameof(UIManager), Toast.PrefabName),
         (nameof(UIManager), ClueNotebook.PrefabName),
+        (nameof(UIManager), HintNudge.PrefabName),
         (nameof(BtnModify), BtnModify.VideoIconPrefab),
         (nameof(ShowAD), StandInAdService.InterstitialPrefab),
         (nameof(ShowBlackAd), StandInAdService.InterstitialPrefab),

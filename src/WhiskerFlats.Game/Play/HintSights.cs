@@ -9,8 +9,10 @@ namespace WhiskerFlats.Game.Play;
 /// A cat that shows from no side until a prop is used is still inside that prop, and the hint
 /// points at the prop until it is.
 /// </summary>
-public sealed class HintSights
+public sealed class HintSights : ICatSightings
 {
+    private static readonly PlainSightings Unmeasured = new();
+
     private readonly Dictionary<string, RoomSightings> _rooms = new(StringComparer.Ordinal);
 
     public static void Install(World world, ContentLibrary content)
@@ -50,6 +52,35 @@ public sealed class HintSights
 
         return holding;
     }
+
+    /// <summary>Whether the room's measurements show the cat from that side with the props as they stand; a room without them shows a cat that is out from every side.</summary>
+    public bool SeenFrom(HiddenObject cat, int side)
+    {
+        ArgumentNullException.ThrowIfNull(cat);
+        var world = cat.World;
+        if (!_rooms.TryGetValue(world.Scenes.ActiveScene.Name, out var room))
+        {
+            return Unmeasured.SeenFrom(cat, side);
+        }
+
+        if (room.Find(cat.SceneObject.Path) is not { } sides)
+        {
+            return false;
+        }
+
+        foreach (var seen in sides.Sides)
+        {
+            if (seen.Degrees == side && (seen.After is null || FindProp(world, seen.After) is not { } prop || PropState.IsUsed(prop) != false))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public SceneObject? HeldBy(HiddenObject cat) =>
+        _rooms.ContainsKey(cat.World.Scenes.ActiveScene.Name) ? (PropHolding(cat) as Component)?.SceneObject : Unmeasured.HeldBy(cat);
 
     private static IInteractable? FindProp(World world, string path)
     {

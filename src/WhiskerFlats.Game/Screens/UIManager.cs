@@ -154,10 +154,13 @@ public sealed class UIManager : Component, ILoadChecked
 
     public void PlayClickButtonSound() => Sounds.Play("Click Button");
 
-    /// <summary>Asks for a rewarded video; only its reward shows the hint. With no cat left to find there is nothing to pay for.</summary>
+    /// <summary>
+    /// Gives a cat's free nudges first; after them asks for a rewarded video, and only its reward
+    /// shows the hint. With no cat left to find there is nothing to pay for.
+    /// </summary>
     public void OnFindObjectButtonPress()
     {
-        if (RemainingObjects == 0)
+        if (RemainingObjects == 0 || (HintNudge.Instance is { IsAlive: true } nudge && nudge.TryNudge()))
         {
             return;
         }
@@ -257,6 +260,7 @@ public sealed class UIManager : Component, ILoadChecked
         World.FindObjectsOfType(_specials);
         UpdateSpecialObjectsText();
         World.Instantiate(ClueNotebook.PrefabName);
+        World.Instantiate(HintNudge.PrefabName);
         _transition!.FadeOut();
         if (showInstruction)
         {

@@ -128,12 +128,16 @@ public sealed class PlayFeelWindowTests(VirtualDisplay display) : IDisposable
                 Assert.True(Count(found, Gold, peek, 90) > 30, "no gold outline around the part of the cat that shows");
                 Assert.Equal(0, Count(found, Gold, screen, 45));
 
-                // The hint picks the one cat left; it blinks half a second on and off.
+                // The hint picks the one cat left; past its two free nudges it blinks half a second on and off.
                 var cat = Project("Room/Cat");
                 var hidden = Project("Room/Hidden Cat");
                 xdo.Click(window, (int)cat.X, (int)cat.Y);
                 Played(300);
-                xdo.Press(window, "f");
+                for (var press = 0; press < 3; press++)
+                {
+                    xdo.Press(window, "f");
+                    Played(150);
+                }
                 var faint = 0;
                 for (var i = 0; i < 4 && faint == 0; i++)
                 {

@@ -71,6 +71,7 @@ public sealed class HudTests
             Find(host, i);
         }
 
+        host.SpendFreeNudges();
         host.ClickWidget(HintButton);
 
         Assert.Equal(AdKind.RewardedVideo, host.World.Get<StandInAdService>().Showing);
@@ -88,6 +89,7 @@ public sealed class HudTests
     public void AVideoClosedEarlyGivesNoHintAndChangesNothing()
     {
         using var host = ScreenHost.Level();
+        host.SpendFreeNudges();
         host.ClickWidget(HintButton);
         host.StepSeconds(2f);
 
@@ -102,6 +104,7 @@ public sealed class HudTests
     public void TheHintKeyStillBuysAHintForTheLastCatOnceTheButtonIsOff()
     {
         using var host = ScreenHost.Level(cats: 1);
+        host.SpendFreeNudges();
         host.Press(Key.F);
         host.StepSeconds(5.1f);
         Assert.False(HintEnabled(host));
@@ -134,6 +137,7 @@ public sealed class HudTests
     public void TwoPressesBeforeTheRewardGiveOneHint()
     {
         using var host = ScreenHost.Level();
+        host.SpendFreeNudges();
         host.Press(Key.F);
         host.StepSeconds(1f);
         host.Press(Key.F);

@@ -90,6 +90,7 @@ public sealed class OverlayInputTests
         switch (overlay)
         {
             case Overlay.RewardedVideo:
+                host.SpendFreeNudges();
                 UIManager.Instance!.OnFindObjectButtonPress();
                 host.Step();
                 Assert.Equal(AdKind.RewardedVideo, host.World.Get<StandInAdService>().Showing);

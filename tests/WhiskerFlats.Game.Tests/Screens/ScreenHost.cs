@@ -5,6 +5,7 @@ using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Input;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Ads.StandIn;
+using WhiskerFlats.Game.Screens;
 using WhiskerFlats.Game.Tests.Play;
 using WhiskerFlats.Game.Tests.Support;
 
@@ -39,6 +40,15 @@ internal static class ScreenHost
         host.LoadFirstScene();
         host.Step();
         return host;
+    }
+
+    /// <summary>Presses the hint key through the free nudges of the cat it points at, so the next hint asks for the video.</summary>
+    public static void SpendFreeNudges(this GameHost host)
+    {
+        for (var step = 0; step < HintNudge.FreeSteps; step++)
+        {
+            host.Press(Key.F);
+        }
     }
 
     /// <summary>The screen point (pointer pixels, origin bottom-left) at a fraction of a widget's rectangle.</summary>

@@ -1,0 +1,101 @@
+using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Hosting;
+using WhiskerFlats.Engine.Input;
+using WhiskerFlats.Engine.Widgets;
+using WhiskerFlats.Game.Ads.StandIn;
+using WhiskerFlats.Game.Play;
+using WhiskerFlats.Game.Screens;
+using WhiskerFlats.Game.Tests.Support;
+
+namespace WhiskerFlats.Game.Tests.Screens;
+
+/// <summary>The hint's two free nudges per cat before the video, and the marks that count the cats each side shows, in the Bedroom.</summary>
+public sealed class HintNudgeTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("whisker-nudge-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    /// <summary>Sightings as the level checker would give them: each cat by name, the sides it shows from; a cat not named shows from none.</summary>
+    private sealed class Sightings(Dictionary<string, int[]> sides) : ICatSightings
+    {
+        public bool SeenFrom(HiddenObject cat, int side) => sides.TryGetValue(cat.SceneObject.Name, out var s) && s.Contains(side);
+
+        public SceneObject? HeldBy(HiddenObject cat) => null;
+    }
+
+    private GameHost Bedroom(Dictionary<string, int[]>? sides = null)
+    {
+        var host = ScreenHost.Shipped(_data);
+        if (sides is not null)
+        {
+            host.World.Register<ICatSightings>(new Sightings(sides));
+        }
+
+        host.LoadScene("Bedroom");
+        host.StepSeconds(1.5f);
+        return host;
+    }
+
+    private static string? Hint(GameHost host)
+    {
+        host.Press(Key.F);
+        return HintNudge.Instance!.LastNudge;
+    }
+
+    [Theory]
+    [InlineData(new[] { 0, 180 }, "pulse")]
+    [InlineData(new[] { 90 }, "Rotate Right")]
+    [InlineData(new[] { 180 }, "Rotate Right")]
+    [InlineData(new[] { 270 }, "Rotate Left")]
+    public void TheFirstNudgeShowsTheSideThenTheSecondTheSpotThenTheVideoIsAskedFor(int[] sides, string firstNudge)
+    {
+        using var host = Bedroom(new() { ["Shy Cat"] = sides });
+        var ads = host.World.Get<StandInAdService>();
+
+        Assert.Equal(firstNudge, Hint(host));
+        Assert.Equal("Shy Cat", HintNudge.Instance!.Target!.SceneObject.Name);
+        Assert.Null(ads.Showing);
+
+        Assert.Equal("circle", Hint(host));
+        var ring = host.Find("Hint Nudge/Glow");
+        Assert.True(ring.ActiveSelf);
+        var width = ring.GetComponent<RectTransform>()!.CanvasRect.Width * Canvas.FindFor(ring)!.ScaleFactor;
+        Assert.Equal(host.World.Screen.Width * HintNudge.CircleShare, width, 1f);
+        Assert.Null(ads.Showing);
+
+        host.Press(Key.F);
+        Assert.NotNull(ads.Showing);
+    }
+
+    [Fact]
+    public void NoSideShowsACatTheNudgesNeverPickItAndTheMarksCountWhatEachSideShows()
+    {
+        using var host = Bedroom(new() { ["Ginger Cat"] = [0, 90], ["Sleepy Cat"] = [90] });
+        var marks = new[] { 0, 90, 180, 270 }.Select(s => host.Find($"Hint Nudge/Side Marks/Side {s}/Count").GetComponent<Text>()!).ToArray();
+        Assert.Equal(["1", "2", "0", "0"], marks.Select(m => m.text));
+
+        Hint(host);
+        Assert.Contains(HintNudge.Instance!.Target!.SceneObject.Name, new[] { "Ginger Cat", "Sleepy Cat" });
+
+        host.Click(host.World.Find("Ginger Cat")!);
+        host.Step();
+        Assert.Equal(["0", "1", "0", "0"], marks.Select(m => m.text));
+    }
+
+    [Fact]
+    public void WithTheShippedSightingsTheMarksFollowTheRoomsPropsAndACatInsideAPropIsPointedAtThroughIt()
+    {
+        using var host = Bedroom();
+        var marks = new[] { 0, 90, 180, 270 }.Select(s => host.Find($"Hint Nudge/Side Marks/Side {s}/Count").GetComponent<Text>()!).ToArray();
+        Assert.Equal(["7", "7", "6", "7"], marks.Select(m => m.text));
+
+        var toilet = host.World.Find("Toilet")!;
+        var toiletCat = host.World.Find("Toilet Cat")!.GetComponent<HiddenObject>()!;
+        Assert.Equal(toilet, PlainSightings.For(host.World).HeldBy(toiletCat));
+        host.Click(toilet);
+        host.StepSeconds(1f);
+        Assert.Null(PlainSightings.For(host.World).HeldBy(toiletCat));
+        Assert.Equal(["8", "8", "7", "8"], marks.Select(m => m.text));
+    }
+}
