@@ -123,7 +123,7 @@ internal static class GameLauncher
                 var runner = script is null ? null : new ScriptRunner(Path.GetFileName(options.ScriptFile!), script, new EngineScriptTarget(host.World, host.Log));
                 if (display is not null)
                 {
-                    return GameWindow.Run(host, display, WindowOptionsFrom(options), runner, error);
+                    return GameWindow.Run(host, display, WindowOptionsFrom(options), runner?.Frames(), error);
                 }
 
                 StartScene.Load(host, options.Scene);

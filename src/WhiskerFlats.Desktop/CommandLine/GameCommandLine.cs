@@ -105,12 +105,16 @@ internal static class GameCommandLine
         var levelScene = new Option<string?>("--scene") { Description = "Check only this level" };
         var printScript = new Option<bool>("--print-script") { Description = "Print the script played for each level, to replay with --script" };
         var writeSightings = new Option<bool>("--write-sightings") { Description = "Write each level's visibility/SCENE.json afresh (into content/ of the working folder unless --content) instead of failing when it is stale" };
-        var checkLevels = new Command("check-levels", "Play every level to its end through clicks and turns as a player sees them, with a report per level (exit 1 if one cannot be finished)") { levelScene, printScript, writeSightings };
+        var pictures = new Option<string?>("--pictures") { Description = "Then write, in the window, a picture of each level from each side into this folder, with each cat's click point marked" };
+        var checkLevels = new Command("check-levels", "Play every level to its end through clicks and turns as a player sees them, with a report per level (exit 1 if one cannot be finished)") { levelScene, printScript, writeSightings, pictures };
         checkLevels.SetAction(parse =>
         {
             var write = parse.GetValue(writeSightings);
             var folder = write ? parse.GetValue(content) ?? "content" : ContentDirectory(parse.GetValue(content));
-            return LevelCheckCommand.Run(folder, parse.GetValue(levelScene), parse.GetValue(printScript), write, output, error);
+            var code = LevelCheckCommand.Run(folder, parse.GetValue(levelScene), parse.GetValue(printScript), write, output, error);
+            return code == ExitCodes.UsageError || parse.GetValue(pictures) is not { } pictureFolder
+                ? code
+                : Math.Max(code, PicturesCommand.Run(folder, parse.GetValue(levelScene), pictureFolder, output, error));
         });
         root.Subcommands.Add(checkLevels);
 
