@@ -13,6 +13,10 @@ public sealed class HintSights : ICatSightings
 {
     private static readonly PlainSightings Unmeasured = new();
 
+    /// <summary>Each cat's sides and the props they wait for, looked up once per scene: the marks ask every frame.</summary>
+    private readonly Dictionary<HiddenObject, CatSight?> _sightOf = [];
+    private Engine.Scenes.Scene? _sightScene;
+
     private readonly Dictionary<string, RoomSightings> _rooms = new(StringComparer.Ordinal);
 
     public static void Install(World world, ContentLibrary content)
@@ -57,20 +61,20 @@ public sealed class HintSights : ICatSightings
     public bool SeenFrom(HiddenObject cat, int side)
     {
         ArgumentNullException.ThrowIfNull(cat);
-        var world = cat.World;
-        if (!_rooms.TryGetValue(world.Scenes.ActiveScene.Name, out var room))
+        if (!Measured(cat.World))
         {
             return Unmeasured.SeenFrom(cat, side);
         }
 
-        if (room.Find(cat.SceneObject.Path) is not { } sides)
+        if (SightOf(cat) is not { } sight)
         {
             return false;
         }
 
-        foreach (var seen in sides.Sides)
+        var sides = sight.Sides.Sides;
+        for (var i = 0; i < sides.Count; i++)
         {
-            if (seen.Degrees == side && (seen.After is null || FindProp(world, seen.After) is not { } prop || PropState.IsUsed(prop) != false))
+            if (sides[i].Degrees == side && (sides[i].After is null || sight.Props[i] is not { } prop || PropState.IsUsed(prop) != false))
             {
                 return true;
             }
@@ -80,7 +84,31 @@ public sealed class HintSights : ICatSightings
     }
 
     public SceneObject? HeldBy(HiddenObject cat) =>
-        _rooms.ContainsKey(cat.World.Scenes.ActiveScene.Name) ? (PropHolding(cat) as Component)?.SceneObject : Unmeasured.HeldBy(cat);
+        Measured(cat.World) ? (PropHolding(cat) as Component)?.SceneObject : Unmeasured.HeldBy(cat);
+
+    private bool Measured(World world) => _rooms.ContainsKey(world.Scenes.ActiveScene.Name);
+
+    private CatSight? SightOf(HiddenObject cat)
+    {
+        var world = cat.World;
+        if (!ReferenceEquals(_sightScene, world.Scenes.ActiveScene))
+        {
+            _sightScene = world.Scenes.ActiveScene;
+            _sightOf.Clear();
+        }
+
+        if (!_sightOf.TryGetValue(cat, out var sight))
+        {
+            sight = _rooms[world.Scenes.ActiveScene.Name].Find(cat.SceneObject.Path) is { } sides
+                ? new CatSight(sides, [.. sides.Sides.Select(s => s.After is null ? null : FindProp(world, s.After))])
+                : null;
+            _sightOf[cat] = sight;
+        }
+
+        return sight;
+    }
+
+    private sealed record CatSight(CatSides Sides, IInteractable?[] Props);
 
     private static IInteractable? FindProp(World world, string path)
     {
