@@ -1,6 +1,7 @@
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Localization;
+using WhiskerFlats.Game.Album;
 using WhiskerFlats.Game.Persistence;
 using WhiskerFlats.Game.Play;
 using WhiskerFlats.Game.Props;
@@ -16,6 +17,7 @@ public sealed class LevelCatalog
 {
     private readonly List<LevelEntry> _levels = [];
     private readonly List<string> _apartments = [];
+    private Dictionary<string, string> _catNames = [];
 
     private LevelCatalog()
     {
@@ -41,6 +43,9 @@ public sealed class LevelCatalog
     }
 
     public LevelEntry? Find(string scene) => _levels.Find(l => l.Scene == scene);
+
+    /// <summary>The key of a cat's own name in the names table; empty when the table has no names.</summary>
+    public string CatNameKey(string catId) => _catNames.GetValueOrDefault(catId, string.Empty);
 
     public List<LevelEntry> RoomsOf(string apartment) => _levels.FindAll(l => l.Apartment == apartment);
 
@@ -168,6 +173,7 @@ public sealed class LevelCatalog
             }
         }
 
+        catalog._catNames = CatNames.Assign(catalog._levels.SelectMany(l => l.CatIds), CatNames.CountIn(localization));
         return catalog;
     }
 
@@ -175,6 +181,7 @@ public sealed class LevelCatalog
     {
         GameManager? game = null;
         var cats = new List<string>();
+        var album = new List<AlbumCat>();
         var specials = new List<string>();
         var doors = new List<LevelDoor>();
         foreach (var obj in dormant.Objects)
@@ -188,6 +195,7 @@ public sealed class LevelCatalog
                         break;
                     case HiddenObject cat when obj.ActiveInHierarchy && obj.Tag == LevelManager.HiddenObjectTag:
                         cats.Add(cat.id);
+                        album.Add(new AlbumCat(cat.id, obj.Transform.Position, CatSketch.Of(obj)));
                         break;
                     case SpecialObject special when obj.ActiveInHierarchy:
                         specials.Add(special.id);
@@ -200,7 +208,7 @@ public sealed class LevelCatalog
         }
 
         return game is { apartment.Length: > 0 }
-            ? new LevelEntry(buildIndex, sceneName, game.roomName, game.apartment, game.picture, cats, specials, doors)
+            ? new LevelEntry(buildIndex, sceneName, game.roomName, game.apartment, game.picture, cats, specials, doors, album)
             : null;
     }
 }

@@ -36,8 +36,7 @@ public sealed class LevelSelect : Component, ILoadChecked
     public float gap = 36f;
 
     private readonly List<LevelCard> _shown = [];
-    private Action _previous = null!;
-    private Action _next = null!;
+    private ApartmentArrows? _arrows;
     private int _apartment = -1;
 
     /// <summary>The cards showing now, in build order.</summary>
@@ -66,25 +65,14 @@ public sealed class LevelSelect : Component, ILoadChecked
         }
     }
 
-    public void PreviousApartment() => Page(-1);
-
-    public void NextApartment() => Page(1);
-
     protected override void Awake()
     {
-        _previous = PreviousApartment;
-        _next = NextApartment;
-        previousApartment!.onClick.AddListener(_previous);
-        nextApartment!.onClick.AddListener(_next);
+        _arrows = new ApartmentArrows(previousApartment!, nextApartment!, Page);
     }
 
     protected override void OnEnable() => Build();
 
-    protected override void OnDestroy()
-    {
-        previousApartment?.onClick.RemoveListener(_previous);
-        nextApartment?.onClick.RemoveListener(_next);
-    }
+    protected override void OnDestroy() => _arrows?.Remove();
 
     private static int IndexOf(LevelCatalog catalog, string apartment)
     {
@@ -101,12 +89,8 @@ public sealed class LevelSelect : Component, ILoadChecked
 
     private void Page(int step)
     {
-        var count = LevelCatalog.For(World).Apartments.Count;
-        if (count > 0)
-        {
-            _apartment = (((_apartment < 0 ? 0 : _apartment) + step) % count + count) % count;
-            Build();
-        }
+        _apartment = ApartmentArrows.Step(_apartment, step, LevelCatalog.For(World).Apartments.Count);
+        Build();
     }
 
     private void Build()
@@ -119,9 +103,7 @@ public sealed class LevelSelect : Component, ILoadChecked
         _shown.Clear();
         var catalog = LevelCatalog.For(World);
         var data = DataPersistenceManager.Instance is { IsAlive: true, GameData: { } stored } ? stored : new GameData();
-        var several = catalog.Apartments.Count > 1;
-        previousApartment!.SceneObject.SetActive(several);
-        nextApartment!.SceneObject.SetActive(several);
+        _arrows!.ShowFor(catalog.Apartments.Count);
         if (catalog.Apartments.Count == 0)
         {
             return;

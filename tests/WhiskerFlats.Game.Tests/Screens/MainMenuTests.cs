@@ -208,7 +208,7 @@ public sealed class MainMenuTests : IDisposable
         using var host = ScreenHost.Shipped(_data);
         var mouse = host.World.Get<InputSystem>().Mouse;
         var play = host.Find(Menu + "/Main Panel/Play Button");
-        var settings = host.Find(Menu + "/Main Panel/Settings Button");
+        var album = host.Find(Menu + "/Main Panel/Album Button");
 
         Assert.Equal(1.06f, play.Transform.LocalScale.X, 3);
         host.StepSeconds(1f);
@@ -221,9 +221,9 @@ public sealed class MainMenuTests : IDisposable
         mouse.SetPosition(new System.Numerics.Vector2(10, 10));
         Assert.Same(play, host.Selected());
         host.Press(Key.DownArrow);
-        Assert.Same(settings, host.Selected());
+        Assert.Same(album, host.Selected());
         Assert.Equal(1f, play.Transform.LocalScale.X, 3);
-        Assert.Equal(1.06f, settings.Transform.LocalScale.X, 3);
+        Assert.Equal(1.06f, album.Transform.LocalScale.X, 3);
 
         // A click on nothing takes the focus away; the panel gives it back to its first button.
         host.ClickWidget(Menu + "/Main Panel/Title");

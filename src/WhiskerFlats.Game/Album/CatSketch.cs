@@ -1,0 +1,62 @@
+using System.Numerics;
+using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Rendering;
+using WhiskerFlats.Engine.Widgets;
+using WhiskerFlats.Game.Cats;
+
+namespace WhiskerFlats.Game.Album;
+
+/// <summary>
+/// Draws a cat of a scene file, never woken, as flat shapes: every visible part seen from a
+/// three-quarter front view, in the colour its coat gives it.
+/// </summary>
+public static class CatSketch
+{
+    /// <summary>Turned this far from straight ahead, so the pose reads as well as the face.</summary>
+    private const float ViewYawDegrees = 35f;
+
+    public static List<SketchShape> Of(SceneObject cat)
+    {
+        ArgumentNullException.ThrowIfNull(cat);
+        var coat = cat.GetComponent<CatCoat>()?.coat;
+        var toView = Matrix4x4.Invert(cat.Transform.WorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+        toView *= Matrix4x4.CreateRotationY(-ViewYawDegrees * MathF.PI / 180f);
+        var renderers = new List<MeshRenderer>();
+        cat.GetComponentsInChildren(renderers, includeInactive: true);
+        var parts = new List<(float Depth, SketchShape Shape)>();
+        foreach (var renderer in renderers)
+        {
+            if (Drawn(renderer, coat) is not { } color)
+            {
+                continue;
+            }
+
+            var matrix = renderer.SceneObject.Transform.WorldMatrix * toView;
+            var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+            foreach (var position in renderer.Data.Positions)
+            {
+                var seen = Vector3.Transform(position, matrix);
+                (min, max) = (Vector3.Min(min, seen), Vector3.Max(max, seen));
+            }
+
+            var sprite = renderer.primitive is PrimitiveShape.Cube or PrimitiveShape.Plane ? SpriteShape.RoundedRectangle : SpriteShape.Circle;
+            parts.Add((max.Z, new SketchShape(min.X, min.Y, max.X - min.X, max.Y - min.Y, sprite, color)));
+        }
+
+        parts.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        return parts.ConvertAll(p => p.Shape);
+    }
+
+    /// <summary>The colour a part shows in, or null when the cat does not show it.</summary>
+    private static Color? Drawn(MeshRenderer renderer, Coat? coat)
+    {
+        var part = renderer.SceneObject.GetComponent<CoatPart>();
+        if (part is { Enabled: true } && coat is not null)
+        {
+            // Markings start hidden in the kit and the coat shows them, so only the parents count.
+            return coat.Shows(part.role) && (renderer.SceneObject.Parent?.ActiveInHierarchy ?? true) ? coat.ColorOf(part.role) : null;
+        }
+
+        return renderer.SceneObject.ActiveInHierarchy ? renderer.color : null;
+    }
+}
