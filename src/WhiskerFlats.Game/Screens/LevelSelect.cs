@@ -129,7 +129,7 @@ public sealed class LevelSelect : Component, ILoadChecked
         }
 
         var first = _shown.Find(c => c.IsOpen);
-        panel!.firstSelected = first is not null ? first.button : previousApartment.SceneObject.ActiveSelf ? previousApartment : null;
+        panel!.firstSelected = first is not null ? first.button : previousApartment!.SceneObject.ActiveSelf ? previousApartment : null;
         if (panel.IsActiveAndEnabled)
         {
             panel.firstSelected?.Select();
