@@ -19,8 +19,7 @@ public static class CatSketch
     {
         ArgumentNullException.ThrowIfNull(cat);
         var coat = cat.GetComponent<CatCoat>()?.coat;
-        var toView = Matrix4x4.Invert(cat.Transform.WorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
-        toView *= Matrix4x4.CreateRotationY(-ViewYawDegrees * MathF.PI / 180f);
+        var toView = Matrix4x4.CreateRotationY(-ViewYawDegrees * MathF.PI / 180f);
         var renderers = new List<MeshRenderer>();
         cat.GetComponentsInChildren(renderers, includeInactive: true);
         var parts = new List<(float Depth, SketchShape Shape)>();
@@ -31,7 +30,7 @@ public static class CatSketch
                 continue;
             }
 
-            var matrix = renderer.SceneObject.Transform.WorldMatrix * toView;
+            var matrix = Placement(renderer.SceneObject.Transform, cat.Transform) * toView;
             var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
             foreach (var position in renderer.Data.Positions)
             {
@@ -45,6 +44,34 @@ public static class CatSketch
 
         parts.Sort((a, b) => a.Depth.CompareTo(b.Depth));
         return parts.ConvertAll(p => p.Shape);
+    }
+
+    /// <summary>
+    /// Where a cat sits in its room as the player sees it: a wall that grows in when the room
+    /// wakes has no size yet in the scene file, so an ancestor without size counts as full size.
+    /// </summary>
+    public static Vector3 PositionInRoom(SceneObject cat)
+    {
+        ArgumentNullException.ThrowIfNull(cat);
+        return Vector3.Transform(Vector3.Zero, Placement(cat.Transform, null));
+    }
+
+    /// <summary>The matrix from a transform's space up to (not including) an ancestor's, or to the world's.</summary>
+    private static Matrix4x4 Placement(Transform from, Transform? upTo)
+    {
+        var matrix = Matrix4x4.Identity;
+        for (var at = from; at is not null && at != upTo; at = at.Parent)
+        {
+            var scale = at.LocalScale;
+            if (scale.X == 0f || scale.Y == 0f || scale.Z == 0f)
+            {
+                scale = Vector3.One;
+            }
+
+            matrix *= Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(at.LocalRotation) * Matrix4x4.CreateTranslation(at.LocalPosition);
+        }
+
+        return matrix;
     }
 
     /// <summary>The colour a part shows in, or null when the cat does not show it.</summary>

@@ -195,7 +195,7 @@ public sealed class LevelCatalog
                         break;
                     case HiddenObject cat when obj.ActiveInHierarchy && obj.Tag == LevelManager.HiddenObjectTag:
                         cats.Add(cat.id);
-                        album.Add(new AlbumCat(cat.id, obj.Transform.Position, CatSketch.Of(obj)));
+                        album.Add(new AlbumCat(cat.id, CatSketch.PositionInRoom(obj), CatSketch.Of(obj)));
                         break;
                     case SpecialObject special when obj.ActiveInHierarchy:
                         specials.Add(special.id);

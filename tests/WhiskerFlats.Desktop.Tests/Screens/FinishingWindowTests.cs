@@ -98,6 +98,11 @@ public sealed class FinishingWindowTests(VirtualDisplay display) : IDisposable
 
     private static bool Mint((byte R, byte G, byte B) p) => p.G > 150 && p.G > p.R + 25 && p.G > p.B;
 
+    private static bool Grey((byte R, byte G, byte B) p) => p.R is >= 211 and <= 217 && p.G is >= 206 and <= 212 && p.B is >= 201 and <= 207;
+
+    /// <summary>Neither the cream, white and grey of the cards nor their pale picture pads: a cat's coat.</summary>
+    private static bool Coat((byte R, byte G, byte B) p) => Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Min(p.R, Math.Min(p.G, p.B)) > 40 || p.R < 150;
+
     [Fact]
     public void TheStripTheEndCardAndTheLevelSelectAfterTwoRoomsShowWhatThePlayerDid()
     {
@@ -124,6 +129,10 @@ public sealed class FinishingWindowTests(VirtualDisplay display) : IDisposable
             "click-object \"Play Button\"",
             "wait 1",
             "screenshot " + Shot("levels"),
+            "click-object \"Back Button\"",
+            "click-object \"Album Button\"",
+            "wait 0.5",
+            "screenshot " + Shot("album"),
             "quit",
         ]);
 
@@ -145,6 +154,13 @@ public sealed class FinishingWindowTests(VirtualDisplay display) : IDisposable
         Assert.True(Count(levels, row, Gold) > 40, "the finished hallway has no crown");
         Assert.True(Count(levels, row, Rose) > 1000, "the bedroom's picture is missing");
         Assert.True(Count(levels, row, Lock) > 200, "no room shows a lock");
+
+        // The album's first row, the hallway's, has every cat drawn on a white card; the rooms
+        // below show grey question cards.
+        var album = PngImage.Load(Shot("album"));
+        Assert.True(Count(album, (130, 185, 830, 90), Grey) < 2000, "a hallway cat shows as not found");
+        Assert.True(Count(album, (130, 188, 830, 42), Coat) > 1500, "the hallway cats are not drawn");
+        Assert.True(Count(album, (130, 290, 1020, 300), Grey) > 30000, "the rooms not played show no grey cards");
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public sealed class MenuWindowTests(VirtualDisplay display) : IDisposable
         File.WriteAllText(script, $"""
             wait 1.5
             screenshot {menu}
-            click 266 426
+            click 266 520
             wait 0.5
             screenshot {settings}
             wait 0.2
@@ -30,7 +30,7 @@ public sealed class MenuWindowTests(VirtualDisplay display) : IDisposable
         var shot = PngImage.Load(menu);
         // Play has the focus when the menu opens, so its mint is a shade darker.
         Assert.True(Mint(shot[130, 333]), $"the Play button's mint is not at its place: {shot[130, 333]}");
-        Assert.True(Pink(shot[130, 520]), $"the Quit button's pink is not at its place: {shot[130, 520]}");
+        Assert.True(Pink(shot[130, 613]), $"the Quit button's pink is not at its place: {shot[130, 613]}");
 
         var open = PngImage.Load(settings);
         Assert.True(Cream(open[130, 300]), $"the settings card is not where the buttons were: {open[130, 300]}");
