@@ -17,7 +17,7 @@ internal sealed class ShadowCasters
     public const int SpinFrames = 10;
 
     /// <summary>Fast: its corners travel this many times its own size a second.</summary>
-    public const float FastSizesPerSecond = 4f;
+    public const float FastSizesPerSecond = 2f;
 
     /// <summary>Small: its box is at most this share of the shadowed area's width.</summary>
     public const float SmallShare = 0.08f;

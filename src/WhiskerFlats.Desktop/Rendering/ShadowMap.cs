@@ -19,9 +19,13 @@ internal sealed partial class ShadowMap : IDisposable
     private const int DrawFramebuffer = 0x8CA9;
     private const int DepthBufferBit = 0x100;
 
+    // About two seconds: a door's swing keeps its live layer, a room gone still gives it back.
+    private const int LiveIdleFrames = 120;
+
     private readonly Target _settled;
     private Target? _live;
     private bool _showsLive;
+    private int _liveIdleFrames;
 
     public ShadowMap(int size)
     {
@@ -95,6 +99,7 @@ internal sealed partial class ShadowMap : IDisposable
         }
 
         _live ??= new Target(Size);
+        _liveIdleFrames = 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, _settled.Framebuffer);
         Rlgl.BindFramebuffer(DrawFramebuffer, _live.Framebuffer);
@@ -105,6 +110,16 @@ internal sealed partial class ShadowMap : IDisposable
 
     /// <summary>Lets the lit pass read the settled layer as it stands.</summary>
     public void ShowSettled() => _showsLive = false;
+
+    /// <summary>For each frame without movers: a live layer left unused for a while is freed.</summary>
+    public void NoteNoMovers()
+    {
+        if (_live is not null && !_showsLive && ++_liveIdleFrames > LiveIdleFrames)
+        {
+            _live.Dispose();
+            _live = null;
+        }
+    }
 
     public static void End(int screenWidth, int screenHeight)
     {

@@ -40,6 +40,11 @@ internal sealed class ShadowPass(MeshCache meshes, MeshDraws draws, Material dep
             return false;
         }
 
+        if (_casters.LiveCount == 0)
+        {
+            Map.NoteNoMovers();
+        }
+
         var settledChanged = _casters.SettledChanged || (Map.SettledHoldsLive && (_casters.SettledCount > 0 || _casters.LiveCount == 0));
         if (NeedsFit(bounds, light.Direction))
         {
