@@ -121,13 +121,12 @@ public sealed class AudioManager : Component
 
     protected override void Awake()
     {
-        if (Instance is { IsAlive: true })
+        Instance = Registration.Claim(Instance, this, RegistrationRule.KeepFirstDestroyLater);
+        if (Instance != this)
         {
-            World.Destroy(SceneObject);
             return;
         }
 
-        Instance = this;
         random = new SharedRandom(World.Random.Range(int.MinValue, int.MaxValue));
         World.KeepAcrossLoads(SceneObject);
         foreach (var sound in sounds)

@@ -87,7 +87,7 @@ public sealed class InputManager : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        Instance = Registration.Claim(Instance, this, RegistrationRule.Replace);
         input = World.Get<InputSystem>();
         playerInputActions = new PlayerInputActions(input);
         onPause = PauseGame;

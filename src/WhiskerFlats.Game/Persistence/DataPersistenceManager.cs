@@ -137,7 +137,7 @@ public sealed class DataPersistenceManager : Component
 
     protected override void Awake()
     {
-        if (Instance is { IsAlive: true })
+        if (Component.IsLive(Instance))
         {
             Log.Info("Found more than one Data Persistence Manager in the Scene. Destroying the newest one.");
             World.Destroy(SceneObject);

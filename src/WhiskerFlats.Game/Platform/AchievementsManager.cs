@@ -24,7 +24,7 @@ public sealed class AchievementsManager : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        Instance = Registration.Claim(Instance, this, RegistrationRule.Replace);
         _storefrontManager = World.FindFirstObjectOfType<StorefrontManager>();
     }
 }

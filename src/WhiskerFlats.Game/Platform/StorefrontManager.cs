@@ -30,13 +30,12 @@ public class StorefrontManager : Component
 
     protected override void Awake()
     {
-        if (s_instance is { IsAlive: true })
+        s_instance = Registration.Claim(s_instance, this, RegistrationRule.KeepFirstDestroyLater);
+        if (s_instance != this)
         {
-            World.Destroy(SceneObject);
             return;
         }
 
-        s_instance = this;
         if (s_EverInitialized)
         {
             throw new InvalidOperationException("Tried to Initialize the storefront API twice in one session!");

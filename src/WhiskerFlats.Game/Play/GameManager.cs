@@ -262,12 +262,6 @@ public sealed class GameManager : Component, IDataPersistence, ILoadChecked
 
     protected override void Awake()
     {
-        if (Instance is { IsAlive: true })
-        {
-            World.Destroy(SceneObject);
-            return;
-        }
-
-        Instance = this;
+        Instance = Registration.Claim(Instance, this, RegistrationRule.KeepFirstDestroyLater);
     }
 }

@@ -211,10 +211,7 @@ public sealed class LevelManager : Component, ILoadChecked
 
     protected override void Awake()
     {
-        if (Instance is not { IsAlive: true })
-        {
-            Instance = this;
-        }
+        Instance = Registration.Claim(Instance, this, RegistrationRule.KeepFirst);
 
     }
 

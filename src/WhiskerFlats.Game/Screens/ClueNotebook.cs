@@ -115,10 +115,7 @@ public sealed class ClueNotebook : Component, ILoadChecked
 
     protected override void Awake()
     {
-        if (Instance is not { IsAlive: true })
-        {
-            Instance = this;
-        }
+        Instance = Registration.Claim(Instance, this, RegistrationRule.KeepFirst);
     }
 
     protected override void Start() => panel!.SetActive(false);

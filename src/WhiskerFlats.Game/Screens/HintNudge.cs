@@ -119,10 +119,7 @@ public sealed class HintNudge : Component, ILoadChecked
 
     protected override void Awake()
     {
-        if (Instance is not { IsAlive: true })
-        {
-            Instance = this;
-        }
+        Instance = Registration.Claim(Instance, this, RegistrationRule.KeepFirst);
     }
 
     protected override void Start()

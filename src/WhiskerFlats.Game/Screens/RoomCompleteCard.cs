@@ -100,10 +100,7 @@ public sealed class RoomCompleteCard : Component, ILoadChecked
 
     protected override void Awake()
     {
-        if (Instance is not { IsAlive: true })
-        {
-            Instance = this;
-        }
+        Instance = Registration.Claim(Instance, this, RegistrationRule.KeepFirst);
 
         _completed = OnRoomCompleted;
         _slide = Slide;

@@ -235,10 +235,7 @@ public sealed class UIManager : Component, ILoadChecked
 
     protected override void Awake()
     {
-        if (Instance is not { IsAlive: true })
-        {
-            Instance = this;
-        }
+        Instance = Registration.Claim(Instance, this, RegistrationRule.KeepFirst);
 
         _onFindObjectPress = OnFindObjectButtonPress;
         _reward = ExecuteFunction;

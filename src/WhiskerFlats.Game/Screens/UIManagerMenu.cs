@@ -74,7 +74,7 @@ public sealed class UIManagerMenu : Component, ILoadChecked
 
     protected override void Awake()
     {
-        Instance = this;
+        Instance = Registration.Claim(Instance, this, RegistrationRule.Replace);
         _transition = new SceneTransition(this, transitionPanel!);
     }
 

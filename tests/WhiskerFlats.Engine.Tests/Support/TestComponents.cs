@@ -36,14 +36,11 @@ public sealed class SingleManager : Component
 
     protected internal override void Awake()
     {
-        if (Instance is { IsAlive: true })
+        Instance = Registration.Claim(Instance, this, RegistrationRule.KeepFirstDestroyLater);
+        if (Instance == this)
         {
-            World.Destroy(SceneObject);
-            return;
+            World.KeepAcrossLoads(SceneObject);
         }
-
-        Instance = this;
-        World.KeepAcrossLoads(SceneObject);
     }
 }
 
