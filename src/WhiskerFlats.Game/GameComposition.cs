@@ -45,7 +45,7 @@ public static class GameComposition
         ArgumentNullException.ThrowIfNull(content);
         LocalizationService.Install(world, content.Files);
         GameInput.Install(world);
-        world.Scenes.BeforeFirstScene(PreferenceStore.RegisterIn);
+        world.Scenes.BeforeFirstScene(PreferenceStore.Install);
         world.Scenes.BeforeFirstScene(StorefrontManager.InitOnPlayMode);
         GameAudio.Install(world, content);
         AnimationSystem.Install(world, content);

@@ -47,7 +47,7 @@ public sealed class InputSystem : IFrameSystem
     public long UpdateCount { get; private set; }
 
     /// <summary>Creates the world's input system, registers it as a service and steps it in the input phase.</summary>
-    public static InputSystem RegisterIn(World world)
+    public static InputSystem Install(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         var input = new InputSystem();

@@ -18,7 +18,7 @@ public sealed class PhysicsScene
     }
 
     /// <summary>The world's physics scene, made on first use.</summary>
-    public static PhysicsScene Of(World world)
+    public static PhysicsScene For(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         if (!world.TryGet<PhysicsScene>(out var scene))

@@ -74,7 +74,7 @@ public sealed class PreferenceStore
     }
 
     /// <summary>Opens the store in the world's data directory and registers it as the world's service.</summary>
-    public static void RegisterIn(World world)
+    public static void Install(World world)
     {
         if (string.IsNullOrEmpty(world.DataDirectory))
         {

@@ -19,7 +19,8 @@ public sealed class CrossFade
     /// <summary>How much of the kept frame still shows over the new one.</summary>
     public float Opacity => Seconds > 0f ? Math.Clamp(Remaining / Seconds, 0f, 1f) : 0f;
 
-    public static CrossFade Of(World world)
+    /// <summary>The world's cross fade, made on first use.</summary>
+    public static CrossFade For(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         if (!world.TryGet(out CrossFade fade))

@@ -38,7 +38,7 @@ public sealed class EventSystem : IFrameSystem
     public Selectable? CurrentSelected { get; private set; }
 
     /// <summary>Creates the world's event system, registers it and steps it in the widget phase.</summary>
-    public static EventSystem RegisterIn(World world)
+    public static EventSystem Install(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         var events = new EventSystem(world);

@@ -8,7 +8,7 @@ public static class AdSetup
 {
     public static void Install(World world)
     {
-        StandInAdService.RegisterIn(world);
+        StandInAdService.Install(world);
         world.Scenes.BeforeFirstScene(RewardManager.InitOnPlayMode);
         world.Scenes.BeforeFirstScene(AdEventManager.InitOnPlayMode);
         world.Scenes.BeforeFirstScene(BtnModify.InitOnPlayMode);

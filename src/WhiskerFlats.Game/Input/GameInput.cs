@@ -10,11 +10,11 @@ public static class GameInput
     public static void Install(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var input = InputSystem.RegisterIn(world);
+        var input = InputSystem.Install(world);
         // The widgets take their own copy of the table and use its "UI" map only.
         var widgetActions = new PlayerInputActions(input);
         widgetActions.UI.Enable();
-        EventSystem.RegisterIn(world).UseActions(widgetActions.UI);
+        EventSystem.Install(world).UseActions(widgetActions.UI);
         world.Scenes.AfterFirstScene(InputCtrl.Init);
     }
 }

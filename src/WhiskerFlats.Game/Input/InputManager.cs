@@ -482,7 +482,7 @@ public sealed class InputManager : Component
     internal IInteractable? InteractableAt(Vector2 point)
     {
         var camera = Camera.FindMain(World);
-        return camera is not null && PhysicsScene.Of(World).Raycast(camera.ScreenPointToRay(point), out var hit)
+        return camera is not null && PhysicsScene.For(World).Raycast(camera.ScreenPointToRay(point), out var hit)
             ? hit.Collider.SceneObject.GetComponent<IInteractable>()
             : null;
     }

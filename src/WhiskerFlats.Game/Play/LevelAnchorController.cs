@@ -50,7 +50,7 @@ public sealed class LevelAnchorController : Component
         var target = new Vector3(0f, Transform.LocalEulerAngles.Y + degrees, 0f);
         if (PlayerOptions.Current.reducedMotion)
         {
-            CrossFade.Of(World).Begin(ReducedMotionFadeSeconds);
+            CrossFade.For(World).Begin(ReducedMotionFadeSeconds);
             StartSequence(ICutTo(target));
             return;
         }

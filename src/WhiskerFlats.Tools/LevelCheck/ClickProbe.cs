@@ -42,7 +42,7 @@ internal static class ClickProbe
             return $"covered by the widget '{widget.SceneObject.Name}'";
         }
 
-        if (!PhysicsScene.Of(world).Raycast(camera.ScreenPointToRay(point), out var hit))
+        if (!PhysicsScene.For(world).Raycast(camera.ScreenPointToRay(point), out var hit))
         {
             return "a click on it hits nothing";
         }

@@ -51,7 +51,7 @@ public sealed class PointerFeedTests
         var world = new World();
         world.Screen.Width = screen.Width;
         world.Screen.Height = screen.Height;
-        widgets = EventSystem.RegisterIn(world);
+        widgets = EventSystem.Install(world);
         var canvas = world.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         var slider = world.CreateObject("Slider", canvas.Transform);

@@ -48,7 +48,7 @@ public sealed class RaycastTests
     {
         var box = Box("Cube", position, scale, euler);
 
-        Assert.True(PhysicsScene.Of(world).RaycastFromMainCamera(Projected(position), out var hit));
+        Assert.True(PhysicsScene.For(world).RaycastFromMainCamera(Projected(position), out var hit));
 
         Assert.Same(box, hit.Collider);
         Assert.True(hit.Distance > 0f);
@@ -59,7 +59,7 @@ public sealed class RaycastTests
     {
         var far = Box("Far", Vector3.Zero);
         var near = Box("Near", new Vector3(2f, 2f, 2f));
-        var physics = PhysicsScene.Of(world);
+        var physics = PhysicsScene.For(world);
 
         Assert.True(physics.RaycastFromMainCamera(Projected(Vector3.Zero), out var hit));
         Assert.Same(near, hit.Collider);
@@ -85,7 +85,7 @@ public sealed class RaycastTests
         obj.AddComponent<SphereCollider>().radius = radius;
         var ray = new Ray(new Vector3(offsetX, offsetY, 10f), -Vector3.UnitZ);
 
-        var hit = PhysicsScene.Of(world).Raycast(ray, out var result);
+        var hit = PhysicsScene.For(world).Raycast(ray, out var result);
 
         Assert.Equal(expected >= 0f, hit);
         if (hit)
@@ -100,7 +100,7 @@ public sealed class RaycastTests
         var box = Box("Shelf", Vector3.Zero, scale: new Vector3(2f, 2f, 2f));
         box.center = new Vector3(1f, 0f, 0f);
         box.size = new Vector3(0.5f, 0.5f, 0.5f);
-        var physics = PhysicsScene.Of(world);
+        var physics = PhysicsScene.For(world);
 
         Assert.False(physics.Raycast(new Ray(new Vector3(0f, 0f, 10f), -Vector3.UnitZ), out _));
         Assert.True(physics.Raycast(new Ray(new Vector3(2f, 0f, 10f), -Vector3.UnitZ), out var hit));
@@ -180,7 +180,7 @@ public sealed class RaycastTests
                 break;
         }
 
-        var reached = PhysicsScene.Of(world).Raycast(new Ray(new Vector3(x, 0f, 10f), -Vector3.UnitZ), out var hit) ? hit.Collider.SceneObject.Name : null;
+        var reached = PhysicsScene.For(world).Raycast(new Ray(new Vector3(x, 0f, 10f), -Vector3.UnitZ), out var hit) ? hit.Collider.SceneObject.Name : null;
 
         Assert.Equal(expected, reached);
     }

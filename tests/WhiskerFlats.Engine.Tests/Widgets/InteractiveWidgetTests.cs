@@ -18,8 +18,8 @@ public sealed class InteractiveWidgetTests
 
     public InteractiveWidgetTests()
     {
-        input = InputSystem.RegisterIn(world);
-        events = EventSystem.RegisterIn(world);
+        input = InputSystem.Install(world);
+        events = EventSystem.Install(world);
         var ui = InputTestAsset.Build(input,
             ("Point", "PassThrough", "Vector2", true, ["<Mouse>/position"]),
             ("Click", "PassThrough", "Button", true, ["<Mouse>/leftButton"]),

@@ -20,7 +20,7 @@ internal sealed class InputWorld : IDisposable
         World.Screen.Width = width;
         World.Screen.Height = height;
         World.Log.AddSink(Log);
-        Input = InputSystem.RegisterIn(World);
+        Input = InputSystem.Install(World);
         var cameraObject = World.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.Transform.LocalPosition = new Vector3(10f, 10f, 10f);

@@ -223,7 +223,7 @@ public sealed class SecureUITests
         var key = room.Find(Panel + "/Keys/Key 5");
         room.Click(Keypad);
         var point = key.GetComponent<RectTransform>()!.CanvasRect.Center;
-        Assert.Equal("Fan", PhysicsScene.Of(room.World).Raycast(Camera.FindMain(room.World)!.ScreenPointToRay(point), out var hit) ? hit.Collider.SceneObject.Name : null);
+        Assert.Equal("Fan", PhysicsScene.For(room.World).Raycast(Camera.FindMain(room.World)!.ScreenPointToRay(point), out var hit) ? hit.Collider.SceneObject.Name : null);
 
         room.Host.ClickWidget(key);
 

@@ -71,7 +71,7 @@ public sealed class PlayerOptionsTests : IDisposable
         var anchor = host.World.FindFirstObjectOfType<LevelAnchorController>()!.Transform;
         var yaw = anchor.LocalEulerAngles.Y;
         host.Press(Key.E);
-        Assert.True(CrossFade.Of(host.World).Seconds > 0f);
+        Assert.True(CrossFade.For(host.World).Seconds > 0f);
         Assert.Equal(90f, Math.Abs(((anchor.LocalEulerAngles.Y - yaw + 540f) % 360f) - 180f), 0.01f);
     }
 

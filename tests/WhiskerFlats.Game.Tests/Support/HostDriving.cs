@@ -31,7 +31,7 @@ internal static class HostDriving
     {
         var point = ClickAim.ScreenPoint(host.World, target) ?? ClickAim.Place(host.World, target)!.Value;
         var ray = Camera.FindMain(host.World)!.ScreenPointToRay(point);
-        return PhysicsScene.Of(host.World).Raycast(ray, out var hit) ? hit.Collider.SceneObject.Name : null;
+        return PhysicsScene.For(host.World).Raycast(ray, out var hit) ? hit.Collider.SceneObject.Name : null;
     }
 
     /// <summary>Clicks with the mouse where a scripted click lands, down for a frame, then up, when the click acts.</summary>

@@ -51,7 +51,7 @@ public sealed class StandInAdService : IAdService, IFrameSystem
     public bool LogCanvasActive { get; private set; }
 
     /// <summary>Registers the service, its receiver, logger and settings, and steps it with the widgets.</summary>
-    public static StandInAdService RegisterIn(World world)
+    public static StandInAdService Install(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         var settings = new StandInAdSettings();
