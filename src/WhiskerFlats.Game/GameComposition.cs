@@ -9,6 +9,7 @@ using WhiskerFlats.Game.Ads.StandIn;
 using WhiskerFlats.Game.Audio;
 using WhiskerFlats.Game.Cats;
 using WhiskerFlats.Game.Input;
+using WhiskerFlats.Game.Photo;
 using WhiskerFlats.Game.Platform;
 using WhiskerFlats.Game.Play;
 using WhiskerFlats.Game.Screens;
@@ -29,6 +30,7 @@ public static class GameComposition
         (nameof(UIManager), StandInAdService.InterstitialPrefab),
         (nameof(UIManager), Toast.PrefabName),
         (nameof(UIManager), ClueNotebook.PrefabName),
+        (nameof(UIManager), PhotoMode.PrefabName),
         (nameof(UIManager), HintNudge.PrefabName),
         (nameof(BtnModify), BtnModify.VideoIconPrefab),
         (nameof(ShowAD), StandInAdService.InterstitialPrefab),

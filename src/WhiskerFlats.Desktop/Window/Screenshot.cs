@@ -36,5 +36,5 @@ internal static class Screenshot
 
     /// <summary>A timestamped file in the player's pictures folder, for the player's screenshot key.</summary>
     public static string PlayerPath(DateTime now) =>
-        Path.Combine(UserFolders.OfThisUser().Pictures, $"whisker-flats-{now:yyyy-MM-dd_HH-mm-ss}.png");
+        UserFolders.OfThisUser().PicturePath(now);
 }

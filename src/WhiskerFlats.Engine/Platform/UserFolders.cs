@@ -11,6 +11,9 @@ public sealed record UserFolders(string Data, string Pictures)
     public static SystemKind ThisSystem =>
         OperatingSystem.IsWindows() ? SystemKind.Windows : OperatingSystem.IsMacOS() ? SystemKind.MacOS : SystemKind.Linux;
 
+    /// <summary>A timestamped picture file in <see cref="Pictures"/>, for the screenshot key and photo mode.</summary>
+    public string PicturePath(DateTime now) => Path.Combine(Pictures, $"whisker-flats-{now:yyyy-MM-dd_HH-mm-ss}.png");
+
     /// <summary>The folders of the user running the game.</summary>
     public static UserFolders OfThisUser() => For(
         ThisSystem,

@@ -1,10 +1,11 @@
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Game.Ads.StandIn;
+using WhiskerFlats.Game.Photo;
 using WhiskerFlats.Game.Screens;
 
 namespace WhiskerFlats.Game.Input;
 
-/// <summary>What covers the room and so owns the input: an advertisement, the keypad panel, the end-of-room card, or the fade to another scene.</summary>
+/// <summary>What covers the room and so owns the input: an advertisement, the keypad panel, the end-of-room card, the notebook, photo mode, or the fade to another scene.</summary>
 internal static class RoomOverlays
 {
     public static bool Cover(World world) =>
@@ -12,5 +13,6 @@ internal static class RoomOverlays
         || RoomCompleteCard.Instance is { IsAlive: true, IsShowing: true }
         || (UIManager.Instance is { IsAlive: true } hud
             && (hud.IsCoveringForSceneChange || hud.secureUIScript is { IsAlive: true, IsShown: true }))
-        || ClueNotebook.Instance is { IsAlive: true, IsShown: true };
+        || ClueNotebook.Instance is { IsAlive: true, IsShown: true }
+        || PhotoMode.Instance is { IsAlive: true, IsShown: true };
 }

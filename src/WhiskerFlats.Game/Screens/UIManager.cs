@@ -6,6 +6,7 @@ using WhiskerFlats.Engine.Localization;
 using WhiskerFlats.Engine.Timing;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Ads;
+using WhiskerFlats.Game.Photo;
 using WhiskerFlats.Game.Play;
 using WhiskerFlats.Game.Props;
 
@@ -257,6 +258,7 @@ public sealed class UIManager : Component, ILoadChecked
         World.FindObjectsOfType(_specials);
         UpdateSpecialObjectsText();
         World.Instantiate(ClueNotebook.PrefabName);
+        World.Instantiate(PhotoMode.PrefabName);
         World.Instantiate(HintNudge.PrefabName);
         _transition!.FadeOut();
         if (showInstruction)
