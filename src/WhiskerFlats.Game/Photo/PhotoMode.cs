@@ -48,6 +48,7 @@ public sealed class PhotoMode : Component, ILoadChecked
 
     private readonly List<Canvas> _hidden = [];
     private readonly List<Canvas> _canvases = [];
+    private readonly List<Outline> _outlines = [];
     private Transform? _anchor;
     private Quaternion _anchorRotation;
     private Camera? _camera;
@@ -98,7 +99,7 @@ public sealed class PhotoMode : Component, ILoadChecked
         }
 
         (_yaw, _tilt, _pan) = (0f, 0f, Vector3.Zero);
-        HideOtherCanvases();
+        HideHudAndOutlines();
         panel!.SetActive(true);
         controls!.SetActive(true);
         SetMood(1);
@@ -125,6 +126,15 @@ public sealed class PhotoMode : Component, ILoadChecked
         }
 
         _hidden.Clear();
+        foreach (var outline in _outlines)
+        {
+            if (outline.IsAlive)
+            {
+                outline.Enabled = true;
+            }
+        }
+
+        _outlines.Clear();
         panel!.SetActive(false);
         SetPlayAllowed(true);
     }
@@ -317,8 +327,16 @@ public sealed class PhotoMode : Component, ILoadChecked
         _light.Transform.LocalEulerAngles = new Vector3(look.Pitch, angles.Y + look.YawOffset, 0f);
     }
 
-    private void HideOtherCanvases()
+    /// <summary>The HUD and the found cats' outlines stay out of the picture.</summary>
+    private void HideHudAndOutlines()
     {
+        _outlines.Clear();
+        World.FindObjectsOfType(_outlines);
+        foreach (var outline in _outlines)
+        {
+            outline.Enabled = false;
+        }
+
         _hidden.Clear();
         _canvases.Clear();
         World.FindObjectsOfType(_canvases);

@@ -41,8 +41,16 @@ public sealed class PhotoModeTests
         host.ClickWidget("HUD/Room Complete Panel/Card/Stay Button");
         host.StepSeconds(0.5f);
         var (rotation, size, position) = (anchor.LocalRotation, camera.orthographicSize, camera.Transform.Position);
+        int Outlined()
+        {
+            var outlines = new List<Outline>();
+            host.World.FindObjectsOfType(outlines);
+            return outlines.Count;
+        }
+
+        var outlined = Outlined();
         host.Press(Key.P);
-        Assert.Equal((true, false), (photo.IsShown, hud.Enabled));
+        Assert.Equal((true, false, 0), (photo.IsShown, hud.Enabled, Outlined()));
 
         // Two steps right, one up (the tilt stops at its limit), a zoom in, the evening and a frame.
         host.Press(Key.RightArrow);
@@ -72,5 +80,6 @@ public sealed class PhotoModeTests
 
         host.Press(Key.Escape);
         Assert.Equal((false, true, rotation, size, position), (photo.IsShown, hud.Enabled, anchor.LocalRotation, camera.orthographicSize, camera.Transform.Position));
+        Assert.Equal(outlined, Outlined());
     }
 }
