@@ -97,7 +97,14 @@ public sealed class GameManager : Component, IDataPersistence, ILoadChecked
     }
 
     /// <summary>True when a live game manager exists, is not paused and allows play.</summary>
-    public static bool PlayAllowed => Instance is { IsAlive: true, GamePaused: false, CanPlayGame: true };
+    public static bool PlayAllowed => AllowsPlay(withoutManager: false);
+
+    /// <summary>
+    /// Whether what the player clicks may react: a live manager that is not paused and allows play;
+    /// with no manager in the room, as the caller says (some props work in bare rooms).
+    /// </summary>
+    public static bool AllowsPlay(bool withoutManager) =>
+        Instance is { IsAlive: true } game ? !game.GamePaused && game.CanPlayGame : withoutManager;
 
     /// <summary>The hint: one unfound hidden object, drawn at random, starts blinking.</summary>
     public void SearchObject()

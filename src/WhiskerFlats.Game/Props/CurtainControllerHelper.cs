@@ -11,7 +11,7 @@ public sealed class CurtainControllerHelper : Component, IInteractable, ILoadChe
 
     public void Interact()
     {
-        if (PlayGate.IsOpen(missingManagerIsOpen: false))
+        if (GameManager.AllowsPlay(withoutManager: false))
         {
             curtainController!.InteractWithCurtain();
         }

@@ -43,7 +43,7 @@ public sealed class DoorController : Component, IInteractable, IDataPersistence,
 
     public void Interact()
     {
-        if (!PlayGate.IsOpen(missingManagerIsOpen: true))
+        if (!GameManager.AllowsPlay(withoutManager: true))
         {
             return;
         }

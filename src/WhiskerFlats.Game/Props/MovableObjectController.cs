@@ -13,7 +13,7 @@ public sealed class MovableObjectController : TwoPlaceMover, IInteractable
 
     public void Interact()
     {
-        if (!PlayGate.IsOpen(missingManagerIsOpen: true))
+        if (!GameManager.AllowsPlay(withoutManager: true))
         {
             return;
         }

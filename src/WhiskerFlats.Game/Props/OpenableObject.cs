@@ -57,7 +57,7 @@ public sealed class OpenableObject : Component, IInteractable, IDataPersistence,
 
     public void Interact()
     {
-        if (!PlayGate.IsOpen(missingManagerIsOpen: true) || !canChangeState || !isUnlocked)
+        if (!GameManager.AllowsPlay(withoutManager: true) || !canChangeState || !isUnlocked)
         {
             return;
         }

@@ -49,7 +49,7 @@ public sealed class SecureObject : Component, IInteractable, IDataPersistence, I
 
     public void Interact()
     {
-        if (!PlayGate.IsOpen(missingManagerIsOpen: false))
+        if (!GameManager.AllowsPlay(withoutManager: false))
         {
             return;
         }

@@ -68,7 +68,7 @@ public sealed class WindowController : Component, IInteractable, IDataPersistenc
 
     public void Interact()
     {
-        if (!PlayGate.IsOpen(missingManagerIsOpen: false))
+        if (!GameManager.AllowsPlay(withoutManager: false))
         {
             return;
         }

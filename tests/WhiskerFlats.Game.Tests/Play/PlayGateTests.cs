@@ -1,10 +1,9 @@
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Game.Play;
-using WhiskerFlats.Game.Props;
 
-namespace WhiskerFlats.Game.Tests.Props;
+namespace WhiskerFlats.Game.Tests.Play;
 
-/// <summary>The gate props test before reacting, with and without a game manager in the room.</summary>
+/// <summary>The gate what the player clicks tests before reacting, with and without a game manager in the room.</summary>
 public sealed class PlayGateTests
 {
     [Theory]
@@ -36,6 +35,7 @@ public sealed class PlayGateTests
             GameManager.Instance!.CanPlayGame = canPlay;
         }
 
-        Assert.Equal(open, PlayGate.IsOpen(missingIsOpen));
+        Assert.Equal(open, GameManager.AllowsPlay(missingIsOpen));
+        Assert.Equal(withManager && open, GameManager.PlayAllowed);
     }
 }
