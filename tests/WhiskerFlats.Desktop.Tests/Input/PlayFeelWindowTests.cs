@@ -267,9 +267,10 @@ public sealed class PlayFeelWindowTests(VirtualDisplay display) : IDisposable
         var xdo = new Xdo(display.Name, game);
         var window = xdo.WaitForWindow();
 
-        // The first picture comes once the scene draws; the start fade and the instructions settle meanwhile.
+        // The first picture comes once the scene draws; then the start fade ends and the instructions,
+        // a second in, slide into place.
         PlayerScreenshots.Take(xdo, window, _home);
-        Played(800);
+        Played(2000);
         play(xdo, window);
         Assert.False(game.HasExited, $"the game ended: {game.Error}");
         Assert.DoesNotContain("Exception", game.Error, StringComparison.Ordinal);
