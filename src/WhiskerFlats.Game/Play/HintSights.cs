@@ -99,14 +99,18 @@ public sealed class HintSights : ICatSightings
 
         if (!_sightOf.TryGetValue(cat, out var sight))
         {
-            sight = _rooms[world.Scenes.ActiveScene.Name].Find(cat.SceneObject.Path) is { } sides
-                ? new CatSight(sides, [.. sides.Sides.Select(s => s.After is null ? null : FindProp(world, s.After))])
-                : null;
+            sight = Measure(world, cat);
             _sightOf[cat] = sight;
         }
 
         return sight;
     }
+
+    // Its own method, so the lambda's captured world is made only when a cat is first looked up, not on every ask.
+    private CatSight? Measure(World world, HiddenObject cat) =>
+        _rooms[world.Scenes.ActiveScene.Name].Find(cat.SceneObject.Path) is { } sides
+            ? new CatSight(sides, [.. sides.Sides.Select(s => s.After is null ? null : FindProp(world, s.After))])
+            : null;
 
     private sealed record CatSight(CatSides Sides, IInteractable?[] Props);
 
