@@ -52,11 +52,15 @@ internal sealed class Xdo(string display, GameProcess game)
         game.WaitFrames(1);
     }
 
-    /// <summary>Presses and lets go of the left button where the pointer is, held for one frame: the quickest click the game can see.</summary>
+    /// <summary>
+    /// Presses and lets go of the left button where the pointer is, held for one frame the game
+    /// has seen: the quickest click it can see. The frame under way when the button goes down may
+    /// have polled before it, so a second frame must end before the release.
+    /// </summary>
     public void QuickClick()
     {
         Run("mousedown", "1");
-        game.WaitFrames(1);
+        game.WaitFrames(2);
         Run("mouseup", "1");
         game.WaitFrames(1);
     }
