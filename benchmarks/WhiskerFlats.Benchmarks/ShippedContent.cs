@@ -24,7 +24,7 @@ internal static class ShippedContent
         throw new DirectoryNotFoundException("no content folder above " + AppContext.BaseDirectory);
     }
 
-    public static GameHost Host(IContentFiles? content = null) => new(new GameHostOptions
+    public static WorldStepper Host(IContentFiles? content = null) => new(new WorldStepperOptions
     {
         Content = content ?? new DirectoryContentFiles(Folder()),
         ComponentTypes = GameComposition.ComponentTypes(),

@@ -52,10 +52,10 @@ internal static class GameLauncher
             return ExitCodes.UsageError;
         }
 
-        GameHost host;
+        WorldStepper host;
         try
         {
-            host = new GameHost(new GameHostOptions
+            host = new WorldStepper(new WorldStepperOptions
             {
                 Content = new DirectoryContentFiles(options.ContentDirectory),
                 ComponentTypes = GameComposition.ComponentTypes(),

@@ -10,7 +10,7 @@ using WhiskerFlats.Game.Audio;
 using WhiskerFlats.Game.Cats;
 using WhiskerFlats.Game.Input;
 using WhiskerFlats.Game.Photo;
-using WhiskerFlats.Game.Platform;
+using WhiskerFlats.Game.Store;
 using WhiskerFlats.Game.Play;
 using WhiskerFlats.Game.Screens;
 

@@ -26,7 +26,7 @@ internal static class ToolRun
         Directory.CreateDirectory(dataDirectory);
         var error = new StringWriter();
         int code;
-        using (var host = new GameHost(new GameHostOptions
+        using (var host = new WorldStepper(new WorldStepperOptions
         {
             Content = new DirectoryContentFiles(contentDirectory),
             ComponentTypes = GameComposition.ComponentTypes(),

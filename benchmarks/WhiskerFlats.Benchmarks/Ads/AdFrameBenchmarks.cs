@@ -13,7 +13,7 @@ namespace WhiskerFlats.Benchmarks.Ads;
 [MemoryDiagnoser]
 public class AdFrameBenchmarks
 {
-    private GameHost _host = null!;
+    private WorldStepper _host = null!;
     private StandInAdService _ads = null!;
 
     [Params(true, false)]

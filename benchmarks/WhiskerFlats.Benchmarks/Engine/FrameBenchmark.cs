@@ -10,12 +10,12 @@ namespace WhiskerFlats.Benchmarks.Engine;
 [MemoryDiagnoser]
 public class FrameBenchmark
 {
-    private GameHost _host = null!;
+    private WorldStepper _host = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _host = new GameHost(new GameHostOptions
+        _host = new WorldStepper(new WorldStepperOptions
         {
             Content = InlineContent.Scenes(("Empty", """{ "objects": [] }""")),
             ComponentTypes = ComponentTypeRegistry.FromAssemblies(typeof(World).Assembly, typeof(FrameBenchmark).Assembly),

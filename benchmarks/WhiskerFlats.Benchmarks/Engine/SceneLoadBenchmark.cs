@@ -7,7 +7,7 @@ namespace WhiskerFlats.Benchmarks.Engine;
 [MemoryDiagnoser]
 public class SceneLoadBenchmark
 {
-    private GameHost _host = null!;
+    private WorldStepper _host = null!;
 
     [GlobalSetup]
     public void Setup()

@@ -14,7 +14,7 @@ namespace WhiskerFlats.Benchmarks.Input;
 [MemoryDiagnoser]
 public class InputBenchmarks
 {
-    private GameHost _host = null!;
+    private WorldStepper _host = null!;
     private InputSystem _input = null!;
     private int _frame;
 

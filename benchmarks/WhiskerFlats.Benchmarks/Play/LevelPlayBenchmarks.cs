@@ -22,7 +22,7 @@ public class LevelPlayBenchmarks
             "events": [ { "time": 0.5, "method": "Ping" } ] } } }
         """;
 
-    private GameHost _host = null!;
+    private WorldStepper _host = null!;
     private Keyboard _keyboard = null!;
     private int _frame;
 

@@ -32,7 +32,7 @@ internal sealed class RoomSession : IDisposable
         Raylib.BeginDrawing();
         Raylib.EndDrawing();
         WindowBytes = ResidentBytes();
-        Host = new GameHost(new GameHostOptions
+        Host = new WorldStepper(new WorldStepperOptions
         {
             Content = new DirectoryContentFiles(ShippedContent.Folder()),
             ComponentTypes = GameComposition.ComponentTypes(),
@@ -57,7 +57,7 @@ internal sealed class RoomSession : IDisposable
 
     public string Room { get; }
 
-    public GameHost Host { get; }
+    public WorldStepper Host { get; }
 
     public FrameRenderer Renderer { get; }
 

@@ -13,7 +13,7 @@ namespace WhiskerFlats.Benchmarks.Screens;
 [MemoryDiagnoser]
 public class MenuFrameBenchmarks
 {
-    private GameHost _host = null!;
+    private WorldStepper _host = null!;
     private Mouse _mouse = null!;
     private int _frame;
 

@@ -31,7 +31,7 @@ internal static class PicturesCommand
 
         try
         {
-            using var host = new GameHost(new GameHostOptions
+            using var host = new WorldStepper(new WorldStepperOptions
             {
                 Content = new DirectoryContentFiles(contentDirectory),
                 ComponentTypes = GameComposition.ComponentTypes(),

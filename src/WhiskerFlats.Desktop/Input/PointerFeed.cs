@@ -22,7 +22,7 @@ internal sealed class PointerFeed
     /// <param name="window">The pointer in window pixels, top-left origin.</param>
     /// <param name="windowSize">The window's size in the same pixels.</param>
     /// <param name="widgets">Tells whether a press lands on a widget; null when there are none.</param>
-    public void Feed(Mouse mouse, ScreenInfo screen, EventSystem? widgets, Vector2 window, Vector2 windowSize, bool left, bool right, bool middle, Vector2 wheel)
+    public void Feed(Mouse mouse, ScreenInfo screen, WidgetInput? widgets, Vector2 window, Vector2 windowSize, bool left, bool right, bool middle, Vector2 wheel)
     {
         var scale = new Vector2(screen.Width / MathF.Max(windowSize.X, 1f), screen.Height / MathF.Max(windowSize.Y, 1f));
         var position = screen.FlipY(window * scale) - lockOffset;

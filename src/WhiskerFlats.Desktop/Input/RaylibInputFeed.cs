@@ -56,7 +56,7 @@ internal sealed class RaylibInputFeed
             input.Keyboard.SetKey(key, Raylib.IsKeyDown(raylib));
         }
         var left = Raylib.IsMouseButtonDown(RaylibMouseButton.Left);
-        pointer.Feed(input.Mouse, world.Screen, world.TryGet<EventSystem>(out var widgets) ? widgets : null, Raylib.GetMousePosition(), WindowSize(), left,
+        pointer.Feed(input.Mouse, world.Screen, world.TryGet<WidgetInput>(out var widgets) ? widgets : null, Raylib.GetMousePosition(), WindowSize(), left,
             Raylib.IsMouseButtonDown(RaylibMouseButton.Right), Raylib.IsMouseButtonDown(RaylibMouseButton.Middle),
             Raylib.GetMouseWheelMoveV());
         PollGamepads(input);

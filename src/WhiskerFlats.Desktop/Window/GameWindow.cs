@@ -30,7 +30,7 @@ internal static class GameWindow
     /// Opens the window on the display connection held for it, loads the start scene and plays
     /// until closed. A script's pictures go through the screenshot service registered here.
     /// </summary>
-    public static int Run(GameHost host, DisplayProbe display, WindowOptions options, IEnumerable<int>? script, TextWriter error)
+    public static int Run(WorldStepper host, DisplayProbe display, WindowOptions options, IEnumerable<int>? script, TextWriter error)
     {
         // Raylib cannot be asked whether a display is there; the held connection is the proof.
         ArgumentNullException.ThrowIfNull(display);
@@ -94,7 +94,7 @@ internal static class GameWindow
     /// Plays the script's frames first, if there is one, then the frames asked for (all of them
     /// without a script), or until the window closes when no count is given.
     /// </summary>
-    private static int Loop(GameHost host, FrameRenderer renderer, WindowOptions options, IEnumerable<int>? script, FrameLog? frameLog, TextWriter error)
+    private static int Loop(WorldStepper host, FrameRenderer renderer, WindowOptions options, IEnumerable<int>? script, FrameLog? frameLog, TextWriter error)
     {
         var world = host.World;
         var screen = new WindowScreen(world.Screen);

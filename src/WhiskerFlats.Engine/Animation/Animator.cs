@@ -220,7 +220,7 @@ public sealed class Animator : Component, ILoadChecked
 
             if (e.Time > after)
             {
-                SceneObject.SendMessage(e.Method, e.Argument);
+                SceneObject.CallNamed(e.Method, e.Argument);
             }
         }
     }

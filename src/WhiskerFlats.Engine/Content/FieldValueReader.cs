@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using WhiskerFlats.Engine.Core;
-using WhiskerFlats.Engine.Events;
+using WhiskerFlats.Engine.SceneEvents;
 
 namespace WhiskerFlats.Engine.Content;
 

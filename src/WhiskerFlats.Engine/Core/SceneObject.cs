@@ -163,7 +163,7 @@ public sealed class SceneObject
     }
 
     /// <summary>Calls the named method on every component of this object; true when any had it.</summary>
-    public bool SendMessage(string method, string? argument = null) => World.Messages.Send(this, method, argument);
+    public bool CallNamed(string method, string? argument = null) => World.NamedMethods.Call(this, method, argument);
 
     public override string ToString() => Name;
 

@@ -1,5 +1,4 @@
 using WhiskerFlats.Engine.Logging;
-using WhiskerFlats.Engine.Messaging;
 using WhiskerFlats.Engine.Platform;
 using WhiskerFlats.Engine.Scenes;
 using WhiskerFlats.Engine.Timing;
@@ -44,7 +43,7 @@ public sealed class World
 
     public DeferredCalls Deferred { get; }
 
-    public MessageDispatcher Messages { get; } = new();
+    public NamedMethodCalls NamedMethods { get; } = new();
 
     public SharedRandom Random { get; }
 

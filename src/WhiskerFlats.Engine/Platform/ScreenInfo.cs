@@ -3,9 +3,9 @@ using System.Numerics;
 namespace WhiskerFlats.Engine.Platform;
 
 /// <summary>
-/// The size of the surface the game draws on; headless runs use a virtual screen. Pointer
-/// positions and camera screen points are pixels with the origin at the bottom-left and y up;
-/// widget layout rectangles are drawn from the top-left with y down: <see cref="FlipY"/> converts.
+/// The size of the surface the game draws on; a world stepped without a window uses a virtual
+/// screen. Pointer positions and camera screen points are pixels with the origin at the
+/// bottom-left and y up; widget layout rectangles are drawn from the top-left with y down: <see cref="FlipY"/> converts.
 /// </summary>
 public sealed class ScreenInfo
 {

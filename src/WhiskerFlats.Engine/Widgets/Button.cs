@@ -1,4 +1,4 @@
-using WhiskerFlats.Engine.Events;
+using WhiskerFlats.Engine.SceneEvents;
 
 namespace WhiskerFlats.Engine.Widgets;
 

@@ -27,7 +27,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         : hovered ? SelectionState.Highlighted
         : SelectionState.Normal;
 
-    public bool IsSelected => World.TryGet<EventSystem>(out var events) && ReferenceEquals(events.CurrentSelected, this);
+    public bool IsSelected => World.TryGet<WidgetInput>(out var widgets) && ReferenceEquals(widgets.CurrentSelected, this);
 
     /// <summary>Interactable, enabled on an active object, and not inside a group that blocks interaction.</summary>
     public bool IsInteractable() => interactable && IsActiveAndEnabled && CanvasGroup.IsInteractable(SceneObject);
@@ -35,9 +35,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Makes this the selected widget, as gamepad navigation starts from it.</summary>
     public void Select()
     {
-        if (World.TryGet<EventSystem>(out var events))
+        if (World.TryGet<WidgetInput>(out var widgets))
         {
-            events.SetSelected(this);
+            widgets.SetSelected(this);
         }
     }
 

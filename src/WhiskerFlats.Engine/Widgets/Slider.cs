@@ -1,6 +1,6 @@
 using System.Numerics;
 using WhiskerFlats.Engine.Core;
-using WhiskerFlats.Engine.Events;
+using WhiskerFlats.Engine.SceneEvents;
 
 namespace WhiskerFlats.Engine.Widgets;
 

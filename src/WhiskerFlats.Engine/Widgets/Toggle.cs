@@ -1,5 +1,5 @@
 using WhiskerFlats.Engine.Core;
-using WhiskerFlats.Engine.Events;
+using WhiskerFlats.Engine.SceneEvents;
 
 namespace WhiskerFlats.Engine.Widgets;
 

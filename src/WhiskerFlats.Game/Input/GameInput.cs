@@ -4,7 +4,7 @@ using WhiskerFlats.Engine.Widgets;
 
 namespace WhiskerFlats.Game.Input;
 
-/// <summary>The input services of a world: devices and actions, the widgets' event system, and the touch-control canvas.</summary>
+/// <summary>The input services of a world: devices and actions, the widget input, and the touch-control canvas.</summary>
 public static class GameInput
 {
     public static void Install(World world)
@@ -14,7 +14,7 @@ public static class GameInput
         // The widgets take their own copy of the table and use its "UI" map only.
         var widgetActions = new PlayerInputActions(input);
         widgetActions.UI.Enable();
-        EventSystem.Install(world).UseActions(widgetActions.UI);
+        WidgetInput.Install(world).UseActions(widgetActions.UI);
         world.Scenes.AfterFirstScene(InputCtrl.Init);
     }
 }

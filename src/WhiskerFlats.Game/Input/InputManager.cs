@@ -368,7 +368,7 @@ public sealed class InputManager : Component
 
     private Vector2 ScreenCentre() => new(World.Screen.Width / 2, World.Screen.Height / 2);
 
-    private bool IsOverWidget(Vector2 point) => World.TryGet<EventSystem>(out var widgets) && widgets.RaycastTop(point) is not null;
+    private bool IsOverWidget(Vector2 point) => World.TryGet<WidgetInput>(out var widgets) && widgets.RaycastTop(point) is not null;
 
     /// <summary>Steps the click-or-drag of the mouse's left button or the first finger, once per input update.</summary>
     private void RefreshPointer()

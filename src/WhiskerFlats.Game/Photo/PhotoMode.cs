@@ -304,7 +304,7 @@ public sealed class PhotoMode : Component, ILoadChecked
     }
 
     private bool PointerOnControls(Vector2 pointer) =>
-        _dragFrom is null && World.TryGet<EventSystem>(out var events) && events.RaycastTop(pointer) is not null;
+        _dragFrom is null && World.TryGet<WidgetInput>(out var widgets) && widgets.RaycastTop(pointer) is not null;
 
     private void SetMood(int mood)
     {

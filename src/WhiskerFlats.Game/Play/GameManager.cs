@@ -3,7 +3,7 @@ using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Localization;
 using WhiskerFlats.Game.Input;
 using WhiskerFlats.Game.Persistence;
-using WhiskerFlats.Game.Platform;
+using WhiskerFlats.Game.Store;
 using WhiskerFlats.Game.Screens;
 
 namespace WhiskerFlats.Game.Play;

@@ -115,7 +115,7 @@ public sealed class SecureUI : Component, ILoadChecked
                 OnNumberButtonClick(Digits[d]);
 
                 // Typing lets go of the focused key, so that Enter means OK rather than pressing that key.
-                if (World.TryGet<EventSystem>(out var widgets))
+                if (World.TryGet<WidgetInput>(out var widgets))
                 {
                     widgets.SetSelected(null);
                 }
@@ -128,7 +128,7 @@ public sealed class SecureUI : Component, ILoadChecked
         }
 
         if ((keyboard.WasPressedThisUpdate(InputKey.Enter) || keyboard.WasPressedThisUpdate(InputKey.NumpadEnter))
-            && !(World.TryGet<EventSystem>(out var events) && events.CurrentSelected is { IsAlive: true }))
+            && !(World.TryGet<WidgetInput>(out var widgetInput) && widgetInput.CurrentSelected is { IsAlive: true }))
         {
             OnConfirmButtonClick();
         }

@@ -20,7 +20,7 @@ public sealed class MenuPanel : Component
 
     protected override void Update()
     {
-        if (firstSelected is not null && World.TryGet<EventSystem>(out var events) && events.CurrentSelected is null)
+        if (firstSelected is not null && World.TryGet<WidgetInput>(out var widgets) && widgets.CurrentSelected is null)
         {
             firstSelected.Select();
         }

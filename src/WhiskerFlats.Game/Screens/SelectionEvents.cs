@@ -1,6 +1,6 @@
 using System.Numerics;
 using WhiskerFlats.Engine.Core;
-using WhiskerFlats.Engine.Events;
+using WhiskerFlats.Engine.SceneEvents;
 using WhiskerFlats.Engine.Widgets;
 
 namespace WhiskerFlats.Game.Screens;

@@ -9,7 +9,7 @@ internal static class HeadlessRun
     /// <summary>A failed script step, such as an expected log line that never came.</summary>
     public const int ScriptFailed = 1;
 
-    public static int Run(GameHost host, int? frames, ScriptRunner? script, TextWriter error)
+    public static int Run(WorldStepper host, int? frames, ScriptRunner? script, TextWriter error)
     {
         if (script is not null)
         {

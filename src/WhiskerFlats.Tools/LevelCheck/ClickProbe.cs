@@ -37,7 +37,7 @@ internal static class ClickProbe
             return "off screen";
         }
 
-        if (world.TryGet<EventSystem>(out var widgets) && widgets.RaycastTop(point) is { } widget)
+        if (world.TryGet<WidgetInput>(out var widgets) && widgets.RaycastTop(point) is { } widget)
         {
             return $"covered by the widget '{widget.SceneObject.Name}'";
         }

@@ -12,7 +12,7 @@ namespace WhiskerFlats.Tools.LevelCheck;
 /// that shows from that side is marked where a click on it lands. It yields once per frame it needs, so the
 /// window that draws the pictures steps the world in between.
 /// </summary>
-internal sealed class LevelPictures(GameHost host, IReadOnlyList<string> scenes, string folder, TextWriter output)
+internal sealed class LevelPictures(WorldStepper host, IReadOnlyList<string> scenes, string folder, TextWriter output)
 {
     /// <summary>Marks this many 1280x720 pixels across.</summary>
     private const float MarkPixels = 14f;

@@ -19,13 +19,13 @@ internal sealed class LevelRun : IDisposable
     /// <summary>How long things may keep moving after an action before the checker goes on anyway.</summary>
     public const float SettleLimitSeconds = 10f;
 
-    private readonly GameHost _host;
+    private readonly WorldStepper _host;
     private readonly List<string> _lines = [];
     private readonly List<Animator> _animators = [];
 
     public LevelRun(string contentDirectory, string scene)
     {
-        _host = new GameHost(new GameHostOptions
+        _host = new WorldStepper(new WorldStepperOptions
         {
             Content = new DirectoryContentFiles(contentDirectory),
             ComponentTypes = GameComposition.ComponentTypes(),

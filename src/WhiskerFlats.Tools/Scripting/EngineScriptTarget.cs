@@ -54,7 +54,7 @@ internal sealed class EngineScriptTarget(World world, MemoryLogSink log) : IScri
         // As in the window, a drag that starts on a widget belongs to the widget and pans nothing.
         if (down != _buttonDown)
         {
-            _dragOnWidget = down && World.TryGet<EventSystem>(out var widgets) && widgets.RaycastTop(_pointer) is not null;
+            _dragOnWidget = down && World.TryGet<WidgetInput>(out var widgets) && widgets.RaycastTop(_pointer) is not null;
         }
 
         _buttonDown = down;

@@ -62,7 +62,7 @@ internal static class ObjectSight
         clicks.KeepMeshes(cells.Overlaps);
         clicks.SortAlong(camera.Transform.Forward);
         var sameMeshes = seen.MeshCount == clicks.MeshCount;
-        world.TryGet<EventSystem>(out var widgets);
+        world.TryGet<WidgetInput>(out var widgets);
 
         var weight = cells.Stride * cells.Stride;
         int pixels = 0, clickable = 0, unseenClicks = 0;

@@ -330,7 +330,7 @@ public sealed class PlayFeelWindowTests(VirtualDisplay display) : IDisposable
     /// <summary>A point of an object (an offset from its centre in its own space) in window pixels, top-left origin.</summary>
     private Vector2 Project(string path, Vector3? offset = null, string? room = null)
     {
-        using var host = new GameHost(new GameHostOptions
+        using var host = new WorldStepper(new WorldStepperOptions
         {
             Content = new DirectoryContentFiles(room is null ? Content() : Path.Combine(AppContext.BaseDirectory, "content")),
             ComponentTypes = GameComposition.ComponentTypes(),

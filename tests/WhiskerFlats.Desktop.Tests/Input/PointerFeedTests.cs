@@ -13,7 +13,7 @@ public sealed class PointerFeedTests
     private readonly ScreenInfo screen = new() { Width = 1280, Height = 720 };
     private readonly PointerFeed feed = new();
     private readonly Vector2 window = new(1280f, 720f);
-    private EventSystem? widgets;
+    private WidgetInput? widgets;
 
     private void Poll(float x, float y, bool left = false, float wheel = 0f, Vector2? windowSize = null)
     {
@@ -51,7 +51,7 @@ public sealed class PointerFeedTests
         var world = new World();
         world.Screen.Width = screen.Width;
         world.Screen.Height = screen.Height;
-        widgets = EventSystem.Install(world);
+        widgets = WidgetInput.Install(world);
         var canvas = world.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
         var slider = world.CreateObject("Slider", canvas.Transform);

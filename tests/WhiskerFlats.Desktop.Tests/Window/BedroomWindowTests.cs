@@ -82,7 +82,7 @@ public sealed class BedroomWindowTests(VirtualDisplay display) : IDisposable
     /// <summary>An object's position in window pixels, top-left origin, with the room as the script leaves it.</summary>
     private static Vector2 Project(string path, bool turnRight)
     {
-        using var host = new GameHost(new GameHostOptions
+        using var host = new WorldStepper(new WorldStepperOptions
         {
             Content = new DirectoryContentFiles(Path.Combine(AppContext.BaseDirectory, "content")),
             ComponentTypes = GameComposition.ComponentTypes(),

@@ -138,7 +138,7 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     /// <summary>A point of a sandbox object (as a fraction of its mesh box) in window pixels, top-left origin.</summary>
     private static Vector2 ProjectInSandbox(string path, Vector3? within = null)
     {
-        using var host = new GameHost(new GameHostOptions
+        using var host = new WorldStepper(new WorldStepperOptions
         {
             Content = new DirectoryContentFiles(ShippedContent),
             ComponentTypes = GameComposition.ComponentTypes(),

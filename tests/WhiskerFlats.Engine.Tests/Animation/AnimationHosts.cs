@@ -45,7 +45,7 @@ internal static class AnimationHosts
         }
         """;
 
-    public static GameHost Create(string scene, params (string Path, string Json)[] controllers)
+    public static WorldStepper Create(string scene, params (string Path, string Json)[] controllers)
     {
         var files = InlineContent.Scenes(("Level", scene));
         foreach (var (path, json) in controllers)
@@ -53,7 +53,7 @@ internal static class AnimationHosts
             files.Add(path, json);
         }
 
-        return new GameHost(new GameHostOptions
+        return new WorldStepper(new WorldStepperOptions
         {
             Content = files,
             ComponentTypes = TestHosts.Types,
@@ -61,7 +61,7 @@ internal static class AnimationHosts
         });
     }
 
-    public static GameHost CreateProp() => Create(PropScene, ("animations/Prop.controller.json", PropController));
+    public static WorldStepper CreateProp() => Create(PropScene, ("animations/Prop.controller.json", PropController));
 
     public static ContentException LoadFails(string scene, params (string Path, string Json)[] controllers) =>
         Assert.Throws<ContentException>(() =>

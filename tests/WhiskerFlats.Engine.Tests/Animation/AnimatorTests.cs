@@ -7,7 +7,7 @@ namespace WhiskerFlats.Engine.Tests.Animation;
 
 public sealed class AnimatorTests
 {
-    private static (GameHost Host, Animator Animator, SceneObject Lid, SceneObject Cat) LoadProp()
+    private static (WorldStepper Host, Animator Animator, SceneObject Lid, SceneObject Cat) LoadProp()
     {
         var host = AnimationHosts.CreateProp();
         host.LoadScene("Level");

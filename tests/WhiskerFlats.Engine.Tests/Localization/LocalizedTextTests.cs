@@ -33,14 +33,14 @@ public sealed class LocalizedTextTests
         return files;
     }
 
-    private static GameHost Host(MemoryContentFiles files) => new(new GameHostOptions
+    private static WorldStepper Host(MemoryContentFiles files) => new(new WorldStepperOptions
     {
         Content = files,
         ComponentTypes = TestHosts.Types,
         Configure = (world, content) => LocalizationService.Install(world, content.Files),
     });
 
-    private static string TextOf(GameHost host, string name) =>
+    private static string TextOf(WorldStepper host, string name) =>
         host.World.Find("Canvas")!.Transform.Find(name)!.SceneObject.GetComponent<Text>()!.text;
 
     private static readonly (string, string)[] Tables =

@@ -96,7 +96,7 @@ public sealed class MeshTests
             ("Known", """{ "objects": [ { "name": "Vase", "components": [ { "type": "MeshRenderer", "mesh": "vase" } ] } ] }"""),
             ("Unknown", """{ "objects": [ { "name": "Lamp", "components": [ { "type": "MeshRenderer", "mesh": "lamp" } ] } ] }"""));
         files.Add("meshes/vase.obj", "v 0 0 0\nv 1 0 0\nv 0 1 0\nf 1 2 3\n");
-        using var host = new GameHost(new GameHostOptions
+        using var host = new WorldStepper(new WorldStepperOptions
         {
             Content = files,
             ComponentTypes = TestHosts.Types,

@@ -87,7 +87,7 @@ public sealed class FieldBag : Component
     public SceneObject? other;
     public Transform? pivot;
     public Recorder? recorder;
-    public Events.SceneEvent clicked = new();
+    public SceneEvents.SceneEvent clicked = new();
 
     [SceneField]
     private float _hidden = 2f;

@@ -9,12 +9,12 @@ internal static class TestHosts
         ComponentTypeRegistry.FromAssemblies(typeof(Engine.Core.World).Assembly, typeof(TestHosts).Assembly);
 
     /// <summary>A host over inline scenes, with a journal service for recorders.</summary>
-    public static GameHost Create(params (string Name, string Json)[] scenes) => new(new GameHostOptions
+    public static WorldStepper Create(params (string Name, string Json)[] scenes) => new(new WorldStepperOptions
     {
         Content = InlineContent.Scenes(scenes),
         ComponentTypes = Types,
         Configure = (world, _) => world.Register(new Journal()),
     });
 
-    public static Journal Journal(this GameHost host) => host.World.Get<Journal>();
+    public static Journal Journal(this WorldStepper host) => host.World.Get<Journal>();
 }

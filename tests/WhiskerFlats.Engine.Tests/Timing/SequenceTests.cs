@@ -5,7 +5,7 @@ namespace WhiskerFlats.Engine.Tests.Timing;
 
 public sealed class SequenceTests
 {
-    private static (Hosting.GameHost Host, Blinker Blinker) BlinkingHost()
+    private static (Hosting.WorldStepper Host, Blinker Blinker) BlinkingHost()
     {
         var host = TestHosts.Create(("One", """{ "objects": [ { "name": "Lamp", "components": [ { "type": "Blinker" } ] } ] }"""));
         host.LoadScene("One");

@@ -6,7 +6,7 @@ namespace WhiskerFlats.Engine.Tests.Tweens;
 
 public sealed class TweenTests
 {
-    private static Hosting.GameHost EmptyScene()
+    private static Hosting.WorldStepper EmptyScene()
     {
         var host = TestHosts.Create(("One", """{ "objects": [ { "name": "Thing" } ] }"""));
         host.LoadScene("One");

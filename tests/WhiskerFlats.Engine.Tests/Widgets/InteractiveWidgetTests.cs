@@ -13,13 +13,13 @@ public sealed class InteractiveWidgetTests
 
     private readonly World world = new();
     private readonly InputSystem input;
-    private readonly EventSystem events;
+    private readonly WidgetInput widgets;
     private readonly SceneObject canvas;
 
     public InteractiveWidgetTests()
     {
         input = InputSystem.Install(world);
-        events = EventSystem.Install(world);
+        widgets = WidgetInput.Install(world);
         var ui = InputTestAsset.Build(input,
             ("Point", "PassThrough", "Vector2", true, ["<Mouse>/position"]),
             ("Click", "PassThrough", "Button", true, ["<Mouse>/leftButton"]),
@@ -27,7 +27,7 @@ public sealed class InteractiveWidgetTests
             ("Submit", "Button", "Button", false, ["<Keyboard>/enter"]),
             ("Cancel", "Button", "Button", false, ["<Keyboard>/escape"]));
         ui.Enable();
-        events.UseActions(ui.ActionMaps[0]);
+        widgets.UseActions(ui.ActionMaps[0]);
         canvas = world.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
     }
@@ -142,10 +142,10 @@ public sealed class InteractiveWidgetTests
         Assert.Equal(SelectionState.Pressed, button.CurrentState);
         Assert.Equal(button.colors.pressedColor, button.SceneObject.GetComponent<Image>()!.color);
         Pointer(Centre, false);
-        Assert.Same(button, events.CurrentSelected);
+        Assert.Same(button, widgets.CurrentSelected);
 
         Pointer(Centre + new Vector2(500f, 0f), true);
-        Assert.Null(events.CurrentSelected);
+        Assert.Null(widgets.CurrentSelected);
     }
 
     [Theory]
@@ -172,16 +172,16 @@ public sealed class InteractiveWidgetTests
         var (right, _) = ClickCounting("Right", new Vector2(300f, 0f), clicks);
         ClickCounting("Below", new Vector2(0f, -300f), clicks);
         Key(WhiskerFlats.Engine.Input.Key.RightArrow);
-        Assert.Null(events.CurrentSelected);
+        Assert.Null(widgets.CurrentSelected);
         middle.Select();
 
         Key(WhiskerFlats.Engine.Input.Key.RightArrow);
-        Assert.Same(right, events.CurrentSelected);
+        Assert.Same(right, widgets.CurrentSelected);
         Key(WhiskerFlats.Engine.Input.Key.RightArrow);
-        Assert.Same(right, events.CurrentSelected);
+        Assert.Same(right, widgets.CurrentSelected);
         Key(WhiskerFlats.Engine.Input.Key.LeftArrow);
         Key(WhiskerFlats.Engine.Input.Key.LeftArrow);
-        Assert.Same(left, events.CurrentSelected);
+        Assert.Same(left, widgets.CurrentSelected);
         Key(WhiskerFlats.Engine.Input.Key.Enter);
 
         Assert.Equal(["Left"], clicks);
@@ -222,11 +222,11 @@ public sealed class InteractiveWidgetTests
         Key(WhiskerFlats.Engine.Input.Key.RightArrow);
         Key(WhiskerFlats.Engine.Input.Key.RightArrow);
         Assert.Equal(expected, slider.value, 4);
-        Assert.Same(slider, events.CurrentSelected);
+        Assert.Same(slider, widgets.CurrentSelected);
 
         // Across its axis the press moves the focus as for any widget.
         Key(WhiskerFlats.Engine.Input.Key.DownArrow);
-        Assert.Same(below, events.CurrentSelected);
+        Assert.Same(below, widgets.CurrentSelected);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ internal static class AdsHost
 {
     public const string Empty = """{ "objects": [] }""";
 
-    public static GameHost Create(params (string Name, string Json)[] scenes)
+    public static WorldStepper Create(params (string Name, string Json)[] scenes)
     {
         var files = InlineContent.Scenes(scenes.Length == 0 ? [("Level", Empty)] : scenes);
         GameHosts.CopyShipped(files, ContentLibrary.PrefabFolder, ContentLibrary.PrefabSuffix);
@@ -19,7 +19,7 @@ internal static class AdsHost
     }
 
     /// <summary>A host with the first scene loaded.</summary>
-    public static GameHost Started(bool instant = false, params (string Name, string Json)[] scenes)
+    public static WorldStepper Started(bool instant = false, params (string Name, string Json)[] scenes)
     {
         var host = Create(scenes);
         host.World.Get<StandInAdSettings>().InstantRewards = instant;
@@ -27,5 +27,5 @@ internal static class AdsHost
         return host;
     }
 
-    public static StandInAdService Ads(this GameHost host) => host.World.Get<StandInAdService>();
+    public static StandInAdService Ads(this WorldStepper host) => host.World.Get<StandInAdService>();
 }

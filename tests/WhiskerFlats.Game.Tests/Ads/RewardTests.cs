@@ -139,7 +139,7 @@ public sealed class RewardTests
         Assert.Null(host.Ads().Showing);
     }
 
-    private static WeakReference RequestFromAnObjectThatGoesAway(GameHost host)
+    private static WeakReference RequestFromAnObjectThatGoesAway(WorldStepper host)
     {
         runs = 0;
         var owner = host.World.CreateObject("Hint Owner");

@@ -6,7 +6,7 @@ using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Audio;
 
-/// <summary>Headless hosts with short test recipes and audio managers written inline.</summary>
+/// <summary>World steppers with short test recipes and audio managers written inline.</summary>
 internal static class AudioHost
 {
     // Clip lengths: "blip" 0.1 s, "tone" 0.25 s, "tune" 0.5 s.
@@ -26,7 +26,7 @@ internal static class AudioHost
 
     public static string Scene(params string[] objects) => $$"""{ "objects": [ {{string.Join(", ", objects)}} ] }""";
 
-    public static GameHost Create(params (string Name, string Json)[] scenes)
+    public static WorldStepper Create(params (string Name, string Json)[] scenes)
     {
         var files = InlineContent.Scenes(scenes);
         foreach (var (path, json) in Recipes)
@@ -34,7 +34,7 @@ internal static class AudioHost
             files.Add(path, json);
         }
 
-        return new GameHost(new GameHostOptions
+        return new WorldStepper(new WorldStepperOptions
         {
             Content = files,
             ComponentTypes = GameComposition.ComponentTypes(),
@@ -43,7 +43,7 @@ internal static class AudioHost
     }
 
     /// <summary>A host whose first scene holds one manager with the records, loaded and stepped once.</summary>
-    public static GameHost Started(params string[] records)
+    public static WorldStepper Started(params string[] records)
     {
         var host = Create(("Room", Scene(Manager("Audio Manager", records))));
         host.LoadFirstScene();
@@ -61,7 +61,7 @@ internal static class AudioHost
 
     public static AudioSource Source(string name, int index = 0) => Sound(name, index).audioSource!;
 
-    public static AudioMixer Mixer(this GameHost host) => host.World.Get<AudioSystem>().Mixer;
+    public static AudioMixer Mixer(this WorldStepper host) => host.World.Get<AudioSystem>().Mixer;
 
     private static string Bool(bool value) => value ? "true" : "false";
 }

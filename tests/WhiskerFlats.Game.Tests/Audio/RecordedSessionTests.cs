@@ -73,7 +73,7 @@ public sealed class RecordedSessionTests : IDisposable
         return File.ReadAllBytes(path);
     }
 
-    private static GameHost SessionHost(bool withMusic)
+    private static WorldStepper SessionHost(bool withMusic)
     {
         var files = InlineContent.Scenes(("Session", SessionScene(withMusic)));
         var shipped = new DirectoryContentFiles(GameHosts.ShippedFolder);

@@ -63,7 +63,7 @@ public sealed class ShippedSoundsTests
         Assert.Equal(tracks.Count, tracks.Select(t => t.clip).Distinct().Count());
     }
 
-    private static GameHost ShippedHost() => GameHosts.Shipped();
+    private static WorldStepper ShippedHost() => GameHosts.Shipped();
 
     private static int Fingerprint(AudioClip clip)
     {

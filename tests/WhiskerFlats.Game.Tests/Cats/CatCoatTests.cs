@@ -23,9 +23,9 @@ public sealed class CatCoatTests
 
     private static Color Hex(string text) => Color.TryParseHex(text, out var c) ? c : throw new ArgumentException(text);
 
-    private static Color ColourOf(GameHost host, string part) => host.World.Find("Cat")!.Transform.Find("Model/" + part)!.SceneObject.GetComponent<MeshRenderer>()!.color;
+    private static Color ColourOf(WorldStepper host, string part) => host.World.Find("Cat")!.Transform.Find("Model/" + part)!.SceneObject.GetComponent<MeshRenderer>()!.color;
 
-    private static bool Shows(GameHost host, string part) => host.World.Find("Cat")!.Transform.Find("Model/" + part)!.SceneObject.ActiveSelf;
+    private static bool Shows(WorldStepper host, string part) => host.World.Find("Cat")!.Transform.Find("Model/" + part)!.SceneObject.ActiveSelf;
 
     [Fact]
     public void ACatWearsItsCoatByRoleAndShowsMarkingsOnlyWhenTheCoatHasThem()

@@ -18,7 +18,7 @@ public sealed class CatKitTests : IDisposable
 
     private static readonly string[] Coats = Names("coats", "*.coat.json", ".coat.json");
 
-    private readonly GameHost _host;
+    private readonly WorldStepper _host;
 
     public CatKitTests()
     {

@@ -19,7 +19,7 @@ public sealed class TouchControlsTests : IDisposable
         ] }
         """;
 
-    private readonly GameHost host;
+    private readonly WorldStepper host;
 
     public TouchControlsTests()
     {
@@ -186,6 +186,6 @@ public sealed class TouchControlsTests : IDisposable
         host.LoadScene("Main Menu");
         host.Step();
 
-        Assert.Null(host.World.Get<EventSystem>().RaycastTop(centre));
+        Assert.Null(host.World.Get<WidgetInput>().RaycastTop(centre));
     }
 }

@@ -188,5 +188,5 @@ public sealed class DataPersistenceManagerTests : IDisposable
         Assert.False(old.IsAlive);
     }
 
-    private static WeakReference Weak(Engine.Hosting.GameHost host) => new(host.Flag("a"));
+    private static WeakReference Weak(Engine.Hosting.WorldStepper host) => new(host.Flag("a"));
 }

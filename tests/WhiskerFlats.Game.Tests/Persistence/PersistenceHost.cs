@@ -5,7 +5,7 @@ using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Persistence;
 
-/// <summary>Headless hosts over small inline scenes, set up by the game's composition root.</summary>
+/// <summary>World steppers over small inline scenes, set up by the game's composition root.</summary>
 internal static class PersistenceHost
 {
     public static string Manager(bool initializeDataIfNull = false) =>
@@ -16,7 +16,7 @@ internal static class PersistenceHost
 
     public static string Scene(params string[] objects) => $$"""{ "objects": [ {{string.Join(", ", objects)}} ] }""";
 
-    public static GameHost Create(string dataDirectory, params (string Name, string Json)[] scenes) => new(new GameHostOptions
+    public static WorldStepper Create(string dataDirectory, params (string Name, string Json)[] scenes) => new(new WorldStepperOptions
     {
         Content = GameHosts.WithShippedTables(InlineContent.Scenes(scenes)),
         ComponentTypes = ComponentTypeRegistry.FromAssemblies(typeof(World).Assembly, typeof(GameComposition).Assembly, typeof(PersistenceHost).Assembly),
@@ -24,10 +24,10 @@ internal static class PersistenceHost
         Configure = GameComposition.Configure,
     });
 
-    public static FoundFlag Flag(this GameHost host, string id) => host.World.Find("Cat " + id)!.GetComponent<FoundFlag>()!;
+    public static FoundFlag Flag(this WorldStepper host, string id) => host.World.Find("Cat " + id)!.GetComponent<FoundFlag>()!;
 
     /// <summary>The log's texts from the given line on.</summary>
-    public static List<string> LinesFrom(this GameHost host, int first)
+    public static List<string> LinesFrom(this WorldStepper host, int first)
     {
         var texts = new List<string>();
         for (var i = first; i < host.Log.Lines.Count; i++)

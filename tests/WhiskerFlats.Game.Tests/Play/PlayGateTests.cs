@@ -18,7 +18,7 @@ public sealed class PlayGateTests
         var scene = withManager
             ? """{ "objects": [ { "name": "Game Manager", "components": [ { "type": "GameManager" } ] } ] }"""
             : """{ "objects": [] }""";
-        using var host = new GameHost(new GameHostOptions
+        using var host = new WorldStepper(new WorldStepperOptions
         {
             Content = InlineContent.Scenes(("Room", scene)),
             ComponentTypes = GameComposition.ComponentTypes(),

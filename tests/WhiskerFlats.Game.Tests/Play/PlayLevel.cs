@@ -12,7 +12,7 @@ namespace WhiskerFlats.Game.Tests.Play;
 /// A small level played headless through the real input path: a camera, an input manager, the
 /// two managers, a room of four walls on a turning anchor and cats spread over the floor.
 /// </summary>
-internal sealed class PlayLevel(GameHost host) : HeadlessRoom(host, SoundNames)
+internal sealed class PlayLevel(WorldStepper host) : RoomFixture(host, SoundNames)
 {
     public const string SceneName = "Level";
 

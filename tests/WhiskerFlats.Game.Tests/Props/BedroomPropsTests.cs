@@ -15,7 +15,7 @@ public sealed class BedroomPropsTests
     public const string SafeCode = "2413";
 
     /// <summary>Opens the keypad panel from the safe's keypad and types the code on it.</summary>
-    internal static void EnterSafeCode(GameHost host, string code)
+    internal static void EnterSafeCode(WorldStepper host, string code)
     {
         host.Click(host.World.Find("Safe Keypad")!);
         foreach (var digit in code)
@@ -27,7 +27,7 @@ public sealed class BedroomPropsTests
     }
 
     /// <summary>The code, the wait for the panel to go, and a click that opens the safe door.</summary>
-    internal static void OpenSafe(GameHost host)
+    internal static void OpenSafe(WorldStepper host)
     {
         EnterSafeCode(host, SafeCode);
         host.StepSeconds(1.1f);

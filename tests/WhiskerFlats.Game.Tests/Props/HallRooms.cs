@@ -15,7 +15,7 @@ namespace WhiskerFlats.Game.Tests.Props;
 /// behind a curtain) and curtains; the kitchen has a door back. Each prop is a small box on its
 /// own spot of the floor, driven by the game's shipped animation controllers.
 /// </summary>
-internal sealed class HallRooms(GameHost host) : HeadlessRoom(host, SoundNames)
+internal sealed class HallRooms(WorldStepper host) : RoomFixture(host, SoundNames)
 {
     public const string Hall = "Hall";
     public const string Kitchen = "Kitchen";

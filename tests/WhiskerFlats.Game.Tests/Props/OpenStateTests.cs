@@ -13,7 +13,7 @@ public sealed class OpenStateTests : IDisposable
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
-    private static GameHost Bedroom(string data)
+    private static WorldStepper Bedroom(string data)
     {
         var host = ScreenHost.Shipped(data, instantAds: true);
         host.LoadScene("Bedroom");
@@ -21,7 +21,7 @@ public sealed class OpenStateTests : IDisposable
         return host;
     }
 
-    private static T First<T>(GameHost host)
+    private static T First<T>(WorldStepper host)
         where T : Component
     {
         var found = new List<T>();

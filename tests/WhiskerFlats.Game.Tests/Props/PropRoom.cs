@@ -9,7 +9,7 @@ namespace WhiskerFlats.Game.Tests.Props;
 /// A room of props played headless through the real input path: a camera, the input, game,
 /// level and audio managers, four walls on a turning anchor, and the props a test puts in it.
 /// </summary>
-internal sealed class PropRoom(GameHost host) : HeadlessRoom(host, SoundNames)
+internal sealed class PropRoom(WorldStepper host) : RoomFixture(host, SoundNames)
 {
     public const string SceneName = "Room";
 

@@ -8,7 +8,7 @@ using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Props;
 
-/// <summary>The shipped keypad panel, pressed through the event system as a player presses it.</summary>
+/// <summary>The shipped keypad panel, pressed through the widget input as a player presses it.</summary>
 public sealed class SecureUITests
 {
     public const string Code = "4719";

@@ -42,5 +42,5 @@ public sealed class AboutPanelTests : IDisposable
         Assert.Equal("内置字体  ·  zlib License\nMicrosoft YaHei  ·  系统自带", Label(host, "Fonts"));
     }
 
-    private static string Label(GameHost host, string name) => host.Find(About + "/" + name).GetComponent<Text>()!.text;
+    private static string Label(WorldStepper host, string name) => host.Find(About + "/" + name).GetComponent<Text>()!.text;
 }

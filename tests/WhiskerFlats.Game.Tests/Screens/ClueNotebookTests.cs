@@ -18,7 +18,7 @@ public sealed class ClueNotebookTests : IDisposable
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
-    private static GameHost Bedroom(string data)
+    private static WorldStepper Bedroom(string data)
     {
         var host = ScreenHost.Shipped(data);
         host.LoadScene("Bedroom");
@@ -27,7 +27,7 @@ public sealed class ClueNotebookTests : IDisposable
     }
 
     /// <summary>Opens the notebook with N, reads it and closes it again.</summary>
-    private static string Read(GameHost host)
+    private static string Read(WorldStepper host)
     {
         host.Press(Key.N);
         Assert.True(ClueNotebook.Instance!.IsShown);
@@ -38,7 +38,7 @@ public sealed class ClueNotebookTests : IDisposable
     }
 
     /// <summary>Wheel notches toward the point under the pointer, as a player zooms onto something.</summary>
-    private static void ZoomOnto(GameHost host, string path, int notches)
+    private static void ZoomOnto(WorldStepper host, string path, int notches)
     {
         var mouse = host.World.Get<InputSystem>().Mouse;
         for (var i = 0; i < notches; i++)
@@ -94,7 +94,7 @@ public sealed class ClueNotebookTests : IDisposable
     }
 
     /// <summary>Turns the room until a click aimed at the object would hit it, then clicks it.</summary>
-    private static void ClickFromASideThatShowsIt(GameHost host, string path)
+    private static void ClickFromASideThatShowsIt(WorldStepper host, string path)
     {
         var target = host.Find(path);
         for (var turn = 0; turn < 4 && !(host.HitAt(target) is { } hit && (hit == target.Name || target.Transform.Find(hit) is not null)); turn++)
@@ -106,6 +106,6 @@ public sealed class ClueNotebookTests : IDisposable
         host.Click(target);
     }
 
-    private static string LocalizationText(GameHost host, string key) =>
+    private static string LocalizationText(WorldStepper host, string key) =>
         Engine.Localization.LocalizationService.For(host.World).Text(key);
 }

@@ -24,7 +24,7 @@ public sealed class HintNudgeTests : IDisposable
         public SceneObject? HeldBy(HiddenObject cat) => null;
     }
 
-    private GameHost Bedroom(Dictionary<string, int[]>? sides = null)
+    private WorldStepper Bedroom(Dictionary<string, int[]>? sides = null)
     {
         var host = ScreenHost.Shipped(_data);
         if (sides is not null)
@@ -37,7 +37,7 @@ public sealed class HintNudgeTests : IDisposable
         return host;
     }
 
-    private static string? Hint(GameHost host)
+    private static string? Hint(WorldStepper host)
     {
         host.Press(Key.F);
         return HintNudge.Instance!.LastNudge;

@@ -22,15 +22,15 @@ public sealed class HudTests
 
     private static UIManager Hud => UIManager.Instance!;
 
-    private static string CountText(GameHost host) => host.Find(Count).GetComponent<Text>()!.text;
+    private static string CountText(WorldStepper host) => host.Find(Count).GetComponent<Text>()!.text;
 
-    private static bool HintEnabled(GameHost host) =>
+    private static bool HintEnabled(WorldStepper host) =>
         Hud.findObjectButton!.interactable && Hud.findObjectButtonActiveImage!.SceneObject.ActiveSelf && !Hud.findObjectButtonInactiveImage!.SceneObject.ActiveSelf;
 
-    private static int Blinking(GameHost host) =>
+    private static int Blinking(WorldStepper host) =>
         LevelManager.Instance!.HiddenObjects.Count(o => o.GetComponent<HiddenObject>()!.searchOutline!.Enabled);
 
-    private static void Find(GameHost host, int cat) => host.Click(host.Find($"Room/Cat {cat}"));
+    private static void Find(WorldStepper host, int cat) => host.Click(host.Find($"Room/Cat {cat}"));
 
     [Theory]
     [InlineData(3, "3", true)]
@@ -316,7 +316,7 @@ public sealed class HudTests
         Assert.Equal(1, host.Log.Count(UIManager.NoTextMessage));
     }
 
-    private static void Tap(GameHost host, Gamepad gamepad, GamepadButton button)
+    private static void Tap(WorldStepper host, Gamepad gamepad, GamepadButton button)
     {
         gamepad.SetButton(button, true);
         host.Step();

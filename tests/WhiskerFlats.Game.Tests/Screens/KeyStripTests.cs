@@ -15,7 +15,7 @@ public sealed class KeyStripTests : IDisposable
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
-    private static GameHost Room(string scene, string data)
+    private static WorldStepper Room(string scene, string data)
     {
         var host = ScreenHost.Shipped(data, instantAds: true);
         host.LoadScene(scene);
@@ -23,7 +23,7 @@ public sealed class KeyStripTests : IDisposable
         return host;
     }
 
-    private static SpriteShape[] Strip(GameHost host)
+    private static SpriteShape[] Strip(WorldStepper host)
     {
         host.Step();
         return [.. host.Find(Panel + "/Key Strip").GetComponent<KeyStrip>()!.Shown];

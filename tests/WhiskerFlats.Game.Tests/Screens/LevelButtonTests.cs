@@ -17,7 +17,7 @@ public sealed class LevelButtonTests
         """;
 
     /// <summary>A menu of a few level buttons stacked in the middle of the screen, and the scenes "Bedroom" and "Kitchen".</summary>
-    private static GameHost Menu()
+    private static WorldStepper Menu()
     {
         var buttons = new[]
         {

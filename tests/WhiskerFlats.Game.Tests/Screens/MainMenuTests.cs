@@ -25,7 +25,7 @@ public sealed class MainMenuTests : IDisposable
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
-    private static float Level(GameHost host, string parameter)
+    private static float Level(WorldStepper host, string parameter)
     {
         host.World.Get<AudioSystem>().Mixer.GetFloat(parameter, out var decibels);
         return decibels;
@@ -33,12 +33,12 @@ public sealed class MainMenuTests : IDisposable
 
     private static bool Playing(string sound) => Array.Find(AudioManager.Instance!.sounds, s => s.name == sound)!.audioSource!.IsPlaying;
 
-    private static string PercentOf(GameHost host, string row) => host.Find(Settings + "/" + row + "/Value").GetComponent<Text>()!.text;
+    private static string PercentOf(WorldStepper host, string row) => host.Find(Settings + "/" + row + "/Value").GetComponent<Text>()!.text;
 
-    private static void OpenSettings(GameHost host) => host.ClickWidget(Menu + "/Main Panel/Settings Button");
+    private static void OpenSettings(WorldStepper host) => host.ClickWidget(Menu + "/Main Panel/Settings Button");
 
     /// <summary>From the menu into the hallway, the first room, the way a player goes: play, the room's card, the fade.</summary>
-    private static void PlayHallway(GameHost host)
+    private static void PlayHallway(WorldStepper host)
     {
         host.ClickWidget(Menu + "/Main Panel/Play Button");
         host.ClickWidget(Cards + "/Hallway");
@@ -49,7 +49,7 @@ public sealed class MainMenuTests : IDisposable
     }
 
     /// <summary>Back to the menu through the pause panel; the interstitial it asks for ends at once here.</summary>
-    private static void BackToMenu(GameHost host)
+    private static void BackToMenu(WorldStepper host)
     {
         host.Press(Key.Escape);
         host.ClickWidget("HUD/Pause Panel/Card/Main Menu Button");

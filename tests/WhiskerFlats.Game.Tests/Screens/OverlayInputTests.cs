@@ -85,7 +85,7 @@ public sealed class OverlayInputTests
         Assert.False(keypad.IsLocked);
     }
 
-    private static void Cover(GameHost host, Overlay overlay)
+    private static void Cover(WorldStepper host, Overlay overlay)
     {
         switch (overlay)
         {

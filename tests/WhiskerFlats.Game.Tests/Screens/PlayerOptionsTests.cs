@@ -18,7 +18,7 @@ public sealed class PlayerOptionsTests : IDisposable
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
-    private static void Choose(GameHost host, bool reducedMotion, bool holdToFind)
+    private static void Choose(WorldStepper host, bool reducedMotion, bool holdToFind)
     {
         host.ClickWidget("Menu Canvas/Main Panel/Settings Button");
         host.ClickWidget("Menu Canvas/Settings Panel/Card/Options Button");
@@ -41,7 +41,7 @@ public sealed class PlayerOptionsTests : IDisposable
         host.ClickWidget(Card + "/Back Button");
     }
 
-    private static GameHost Bedroom(string data)
+    private static WorldStepper Bedroom(string data)
     {
         var host = ScreenHost.Shipped(data);
         host.LoadScene("Bedroom");

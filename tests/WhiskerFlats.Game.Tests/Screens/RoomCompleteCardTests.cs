@@ -17,7 +17,7 @@ public sealed class RoomCompleteCardTests : IDisposable
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
-    private static string TextOf(Engine.Hosting.GameHost host, string path) => host.Find(Card + "/" + path).GetComponent<Text>()!.text;
+    private static string TextOf(Engine.Hosting.WorldStepper host, string path) => host.Find(Card + "/" + path).GetComponent<Text>()!.text;
 
     private static bool Playing(string sound) => Array.Find(AudioManager.Instance!.sounds, s => s.name == sound)!.audioSource!.IsPlaying;
 

@@ -20,7 +20,7 @@ internal static class ScreenHost
     public const string LevelScene = "Level";
 
     /// <summary>The play test level with the shipped HUD and keypad panel, a "Main Menu" and an "Other" scene to leave to.</summary>
-    public static GameHost Level(int cats = 3, bool persistence = false, string? dataDirectory = null)
+    public static WorldStepper Level(int cats = 3, bool persistence = false, string? dataDirectory = null)
     {
         var level = PlayLevel.Scene(PlayLevel.Default with { Cats = cats, Persistence = persistence });
         level = level.Replace("""{ "objects": [ """, """{ "objects": [ { "name": "HUD", "prefab": "HUD" }, { "name": "Keypad Panel", "prefab": "Keypad Panel" }, """, StringComparison.Ordinal);
@@ -33,7 +33,7 @@ internal static class ScreenHost
     }
 
     /// <summary>The shipped game, started as the executable starts it: the first scene of the build.</summary>
-    public static GameHost Shipped(string? dataDirectory = null, bool instantAds = false)
+    public static WorldStepper Shipped(string? dataDirectory = null, bool instantAds = false)
     {
         var host = GameHosts.Shipped(dataDirectory);
         host.World.Get<StandInAdSettings>().InstantRewards = instantAds;
@@ -43,7 +43,7 @@ internal static class ScreenHost
     }
 
     /// <summary>Presses the hint key through the free nudges of the cat it points at, so the next hint asks for the video.</summary>
-    public static void SpendFreeNudges(this GameHost host)
+    public static void SpendFreeNudges(this WorldStepper host)
     {
         for (var step = 0; step < HintNudge.FreeSteps; step++)
         {
@@ -52,7 +52,7 @@ internal static class ScreenHost
     }
 
     /// <summary>The screen point (pointer pixels, origin bottom-left) at a fraction of a widget's rectangle.</summary>
-    public static Vector2 PointOn(this GameHost host, string path, float x = 0.5f, float y = 0.5f)
+    public static Vector2 PointOn(this WorldStepper host, string path, float x = 0.5f, float y = 0.5f)
     {
         var widget = host.Find(path);
         var rect = widget.GetComponent<RectTransform>()!.CanvasRect;
@@ -60,7 +60,7 @@ internal static class ScreenHost
     }
 
     /// <summary>Presses the mouse on a widget for one frame and releases it there, as a player clicks.</summary>
-    public static void ClickWidget(this GameHost host, string path, float x = 0.5f, float y = 0.5f)
+    public static void ClickWidget(this WorldStepper host, string path, float x = 0.5f, float y = 0.5f)
     {
         var mouse = host.World.Get<InputSystem>().Mouse;
         mouse.SetPosition(host.PointOn(path, x, y));
@@ -70,5 +70,5 @@ internal static class ScreenHost
         host.Step();
     }
 
-    public static SceneObject? Selected(this GameHost host) => host.World.Get<EventSystem>().CurrentSelected?.SceneObject;
+    public static SceneObject? Selected(this WorldStepper host) => host.World.Get<WidgetInput>().CurrentSelected?.SceneObject;
 }

@@ -18,7 +18,7 @@ public sealed class TurntableCatsTests : IDisposable
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
-    private GameHost Visit() => GameHosts.Load(InlineContent.Scenes(("Menu", Menu)), "Menu", _data);
+    private WorldStepper Visit() => GameHosts.Load(InlineContent.Scenes(("Menu", Menu)), "Menu", _data);
 
     [Theory]
     [InlineData(null, 0)]

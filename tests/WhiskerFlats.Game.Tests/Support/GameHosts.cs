@@ -4,7 +4,7 @@ using WhiskerFlats.Engine.Localization;
 
 namespace WhiskerFlats.Game.Tests.Support;
 
-/// <summary>Headless hosts wired as the game wires itself, over inline or shipped content.</summary>
+/// <summary>World steppers wired as the game wires itself, over inline or shipped content.</summary>
 internal static class GameHosts
 {
     /// <summary>A 0.1 s recipe that test sound records play, so each is heard for six frames.</summary>
@@ -14,7 +14,7 @@ internal static class GameHosts
 
     public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
-    public static GameHost Create(IContentFiles content, string? dataDirectory = null) => new(new GameHostOptions
+    public static WorldStepper Create(IContentFiles content, string? dataDirectory = null) => new(new WorldStepperOptions
     {
         Content = WithShippedTables(content),
         ComponentTypes = GameComposition.ComponentTypes(),
@@ -22,7 +22,7 @@ internal static class GameHosts
         Configure = GameComposition.Configure,
     });
 
-    public static GameHost Shipped(string? dataDirectory = null) => Create(new DirectoryContentFiles(ShippedFolder), dataDirectory);
+    public static WorldStepper Shipped(string? dataDirectory = null) => Create(new DirectoryContentFiles(ShippedFolder), dataDirectory);
 
     /// <summary>A shipped content file, such as an animation controller or a prefab, to add to inline content.</summary>
     public static string ShippedText(string file) => File.ReadAllText(Path.Combine(ShippedFolder, file));
@@ -48,7 +48,7 @@ internal static class GameHosts
     }
 
     /// <summary>Loads the scene and, when asked, runs its first frame; a load that fails disposes the host so no manager stays registered.</summary>
-    public static GameHost Load(IContentFiles content, string scene, string? dataDirectory = null, bool firstFrame = true)
+    public static WorldStepper Load(IContentFiles content, string scene, string? dataDirectory = null, bool firstFrame = true)
     {
         var host = Create(content, dataDirectory);
         try

@@ -15,7 +15,7 @@ namespace WhiskerFlats.Game.Tests.Support;
 internal static class HostDriving
 {
     /// <summary>An object by its path from a root object, such as "Room/Cat 1".</summary>
-    public static SceneObject Find(this GameHost host, string path)
+    public static SceneObject Find(this WorldStepper host, string path)
     {
         var slash = path.IndexOf('/');
         var root = host.World.Find(slash < 0 ? path : path[..slash])!;
@@ -23,11 +23,11 @@ internal static class HostDriving
     }
 
     /// <summary>Where a scripted click on the object lands, in engine screen pixels.</summary>
-    public static Vector2 AimAt(this GameHost host, SceneObject target) =>
+    public static Vector2 AimAt(this WorldStepper host, SceneObject target) =>
         ClickAim.ScreenPoint(host.World, target) ?? throw new InvalidOperationException($"'{target.Path}' is not on screen");
 
     /// <summary>The name of what a click would hit now where the object is (where it shows, if it does), or null when it hits nothing.</summary>
-    public static string? HitAt(this GameHost host, SceneObject target)
+    public static string? HitAt(this WorldStepper host, SceneObject target)
     {
         var point = ClickAim.ScreenPoint(host.World, target) ?? ClickAim.Place(host.World, target)!.Value;
         var ray = Camera.FindMain(host.World)!.ScreenPointToRay(point);
@@ -35,10 +35,10 @@ internal static class HostDriving
     }
 
     /// <summary>Clicks with the mouse where a scripted click lands, down for a frame, then up, when the click acts.</summary>
-    public static void Click(this GameHost host, SceneObject target) => host.ClickAt(host.AimAt(target));
+    public static void Click(this WorldStepper host, SceneObject target) => host.ClickAt(host.AimAt(target));
 
     /// <summary>Clicks with the mouse at a point of the screen (engine pixels): down for a frame, then up.</summary>
-    public static void ClickAt(this GameHost host, Vector2 point)
+    public static void ClickAt(this WorldStepper host, Vector2 point)
     {
         var input = host.World.Get<InputSystem>();
         input.Mouse.SetPosition(point);
@@ -48,8 +48,8 @@ internal static class HostDriving
         host.Step();
     }
 
-    /// <summary>Points at a widget's centre, then presses and releases the mouse button there, as the event system wants.</summary>
-    public static void ClickWidget(this GameHost host, SceneObject widget)
+    /// <summary>Points at a widget's centre, then presses and releases the mouse button there, as the widget input wants.</summary>
+    public static void ClickWidget(this WorldStepper host, SceneObject widget)
     {
         var mouse = host.World.Get<InputSystem>().Mouse;
         var rect = widget.GetComponent<RectTransform>()!;
@@ -62,7 +62,7 @@ internal static class HostDriving
     }
 
     /// <summary>Presses and releases keys together: each is down for one frame.</summary>
-    public static void Press(this GameHost host, params Key[] keys)
+    public static void Press(this WorldStepper host, params Key[] keys)
     {
         var keyboard = host.World.Get<InputSystem>().Keyboard;
         foreach (var key in keys)

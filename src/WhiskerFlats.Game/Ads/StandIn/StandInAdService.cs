@@ -238,6 +238,6 @@ public sealed class StandInAdService : IAdService, IFrameSystem
             return;
         }
 
-        target.SendMessage(methodName, parameter);
+        target.CallNamed(methodName, parameter);
     }
 }

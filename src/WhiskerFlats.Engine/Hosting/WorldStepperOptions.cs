@@ -3,8 +3,8 @@ using WhiskerFlats.Engine.Core;
 
 namespace WhiskerFlats.Engine.Hosting;
 
-/// <summary>How a headless host is set up.</summary>
-public sealed class GameHostOptions
+/// <summary>How a world stepper sets up its world: content, frame time, screen, seed, data folder, services.</summary>
+public sealed class WorldStepperOptions
 {
     public required IContentFiles Content { get; init; }
 

@@ -1,16 +1,15 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using WhiskerFlats.Engine.Core;
 
-namespace WhiskerFlats.Engine.Messaging;
+namespace WhiskerFlats.Engine.Core;
 
 /// <summary>Calls a method by name on the components of an object, as external callbacks need.</summary>
-public sealed class MessageDispatcher
+public sealed class NamedMethodCalls
 {
     private static readonly ConcurrentDictionary<(Type Type, string Method), MethodInfo?> Methods = new();
 
     /// <summary>True when at least one component had the method.</summary>
-    public bool Send(SceneObject target, string method, string? argument)
+    public bool Call(SceneObject target, string method, string? argument)
     {
         var received = false;
         for (var i = 0; i < target.ComponentCount; i++)

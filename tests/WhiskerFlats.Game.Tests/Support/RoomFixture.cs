@@ -8,12 +8,12 @@ using WhiskerFlats.Game.Tests.Play;
 namespace WhiskerFlats.Game.Tests.Support;
 
 /// <summary>
-/// A test room played headless, whose sounds each play the test blip: the host, the managers,
+/// A test room stepped frame by frame, whose sounds each play the test blip: the host, the managers,
 /// and what a test reads off the room.
 /// </summary>
-internal abstract class HeadlessRoom(GameHost host, string[] soundNames) : IDisposable
+internal abstract class RoomFixture(WorldStepper host, string[] soundNames) : IDisposable
 {
-    public GameHost Host { get; } = host;
+    public WorldStepper Host { get; } = host;
 
     public World World => Host.World;
 

@@ -5,14 +5,15 @@ using WhiskerFlats.Engine.Logging;
 namespace WhiskerFlats.Engine.Hosting;
 
 /// <summary>
-/// Runs a world without a window or sound card at a fixed frame time, on a virtual screen, for
-/// tests and headless runs. Frames are stepped explicitly, so time never depends on the clock.
+/// Owns a world with its content, data folder and log, and steps the world's frames at a fixed
+/// frame time. Tests, tools and the windowless run call <see cref="Step"/>, so time never depends
+/// on the clock; the window steps the same world itself, once per drawn frame.
 /// </summary>
-public sealed class GameHost : IDisposable
+public sealed class WorldStepper : IDisposable
 {
     private readonly string? _ownedDataDirectory;
 
-    public GameHost(GameHostOptions options)
+    public WorldStepper(WorldStepperOptions options)
     {
         FrameTime = options.FrameTime;
         World = new World(options.RandomSeed);

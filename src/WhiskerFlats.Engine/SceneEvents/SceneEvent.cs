@@ -1,4 +1,4 @@
-namespace WhiskerFlats.Engine.Events;
+namespace WhiskerFlats.Engine.SceneEvents;
 
 /// <summary>An event whose listeners come from scene files (bound methods) and from code.</summary>
 public sealed class SceneEvent

@@ -12,7 +12,7 @@ namespace WhiskerFlats.Engine.Widgets;
 /// not hit. The actions come from a "UI" map with "Point", "Click", "Navigate", "Submit" and
 /// "Cancel".
 /// </summary>
-public sealed class EventSystem : IFrameSystem
+public sealed class WidgetInput : IFrameSystem
 {
     private readonly World world;
     private readonly List<Canvas> canvases = [];
@@ -30,21 +30,21 @@ public sealed class EventSystem : IFrameSystem
     private IPointerClickHandler? clickTarget;
     private IDragHandler? dragTarget;
 
-    private EventSystem(World world)
+    private WidgetInput(World world)
     {
         this.world = world;
     }
 
     public Selectable? CurrentSelected { get; private set; }
 
-    /// <summary>Creates the world's event system, registers it and steps it in the widget phase.</summary>
-    public static EventSystem Install(World world)
+    /// <summary>Creates the world's widget input, registers it and steps it in the widget phase.</summary>
+    public static WidgetInput Install(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var events = new EventSystem(world);
-        world.Register(events);
-        world.AddFrameSystem(FramePhase.Widgets, events);
-        return events;
+        var widgets = new WidgetInput(world);
+        world.Register(widgets);
+        world.AddFrameSystem(FramePhase.Widgets, widgets);
+        return widgets;
     }
 
     /// <summary>Takes the five widget actions from a map by name; a missing one is an error naming it.</summary>

@@ -1,6 +1,6 @@
 using WhiskerFlats.Engine.Core;
 
-namespace WhiskerFlats.Game.Platform;
+namespace WhiskerFlats.Game.Store;
 
 /// <summary>
 /// Stands for the storefront's client: one per process, set up once, kept across scenes. No

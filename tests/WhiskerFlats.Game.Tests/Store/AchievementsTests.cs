@@ -1,16 +1,16 @@
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Logging;
-using WhiskerFlats.Game.Platform;
+using WhiskerFlats.Game.Store;
 using WhiskerFlats.Game.Tests.Support;
 
-namespace WhiskerFlats.Game.Tests.Platform;
+namespace WhiskerFlats.Game.Tests.Store;
 
 public sealed class AchievementsTests
 {
     private const string Storefront = """{ "name": "Storefront", "components": [ { "type": "StorefrontManager" } ] }""";
     private const string Achievements = """{ "name": "Achievements", "components": [ { "type": "AchievementsManager", "findAllObjectsAchievementName": "ALL_CATS" } ] }""";
 
-    private static GameHost Host(params (string Name, string Json)[] scenes) => GameHosts.Create(InlineContent.Scenes(scenes));
+    private static WorldStepper Host(params (string Name, string Json)[] scenes) => GameHosts.Create(InlineContent.Scenes(scenes));
 
     [Fact]
     public void AllFoundReportIsAWarningAndNotesAMissingStorefront()

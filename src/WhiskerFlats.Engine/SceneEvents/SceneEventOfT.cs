@@ -1,4 +1,4 @@
-namespace WhiskerFlats.Engine.Events;
+namespace WhiskerFlats.Engine.SceneEvents;
 
 /// <summary>An event that carries a value, such as a slider's new value.</summary>
 public sealed class SceneEvent<T>

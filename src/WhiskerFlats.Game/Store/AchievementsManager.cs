@@ -1,6 +1,6 @@
 using WhiskerFlats.Engine.Core;
 
-namespace WhiskerFlats.Game.Platform;
+namespace WhiskerFlats.Game.Store;
 
 /// <summary>Receives the level's achievement reports; the newest one in a scene is the registered one.</summary>
 public sealed class AchievementsManager : Component
