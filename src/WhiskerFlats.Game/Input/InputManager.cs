@@ -27,7 +27,6 @@ public sealed class InputManager : Component
     /// <summary>With hold-to-find, how long a press must last before it acts in the room.</summary>
     public const float HoldToFindSeconds = 0.3f;
 
-    private const float GamepadStickThreshold = 0.1f;
     private const float ScrollZoomWeight = 8f;
 
     public SceneObject? gamepadCursorGameObject;
@@ -45,15 +44,11 @@ public sealed class InputManager : Component
     private readonly HoverHighlight hover = new();
     private PlayerInputActions playerInputActions = null!;
     private InputSystem input = null!;
+    private GamepadCrosshair crosshair = null!;
     private Func<Vector2, bool> isOverWidget = null!;
     private long pointerUpdate = -1;
-    private long gamepadModeUpdate = -1;
     private bool pointerIsTouch;
-    private RectTransform? gamepadCursorRectTransform;
-    private Vector2 gamepadCursorPosition;
     private float zoomInputValue;
-    private bool usingGamepad;
-    private Vector2 lastMousePosition;
 
     /// <summary>When the pointer's press and the gamepad's south button went down, for hold-to-find.</summary>
     private double pointerPressedAt;
@@ -66,9 +61,9 @@ public sealed class InputManager : Component
     public static InputManager? Instance { get; private set; }
 
     /// <summary>True while the crosshair stands in for the system cursor.</summary>
-    public bool isUsingGamepad => usingGamepad;
+    public bool isUsingGamepad => crosshair.InUse;
 
-    public Vector2 GamepadCursorPosition => gamepadCursorPosition;
+    public Vector2 GamepadCursorPosition => crosshair.Position;
 
     public float ZoomInputValue => zoomInputValue;
 
@@ -90,6 +85,7 @@ public sealed class InputManager : Component
         Instance = Registration.Claim(Instance, this, RegistrationRule.Replace);
         input = World.Get<InputSystem>();
         playerInputActions = new PlayerInputActions(input);
+        crosshair = new GamepadCrosshair(World, input);
         onPause = PauseGame;
         onFindObject = OnFindObjectPressed;
         onZoomPerformed = OnZoomPerformed;
@@ -127,25 +123,12 @@ public sealed class InputManager : Component
     {
         // A crosshair hidden by an earlier scene is no longer found by tag; the touch-control canvas keeps one.
         gamepadCursorGameObject = World.FindWithTag(CrosshairTag) ?? InputCtrl.Instance?.Crosshair;
-        gamepadCursorRectTransform = gamepadCursorGameObject?.GetComponent<RectTransform>();
-        gamepadCursorGameObject?.SetActive(false);
-        lastMousePosition = input.Mouse.Position.ReadVector();
-
-        // A scene starts in the mode the player used last; the mouse's cursor is shown and free.
-        if (InputTypeBetweenScenes.instance is { IsAlive: true, isUsingGamepad: true })
-        {
-            SwitchToGamepad();
-            gamepadModeUpdate = -1;
-        }
-        else
-        {
-            SwitchToMouse();
-        }
+        crosshair.Start(gamepadCursorGameObject);
     }
 
     protected override void Update()
     {
-        HandleInputSource();
+        crosshair.Update(cursorSpeed, padding);
         HandleClick();
         hover.Update(this, HoverPoint());
     }
@@ -209,7 +192,7 @@ public sealed class InputManager : Component
     }
 
     /// <summary>Where the triggers zoom: the crosshair in gamepad mode, otherwise the middle of the screen.</summary>
-    public Vector2 GetTriggerZoomCentre() => usingGamepad ? gamepadCursorPosition : ScreenCentre();
+    public Vector2 GetTriggerZoomCentre() => crosshair.InUse ? crosshair.Position : ScreenCentre();
 
     /// <summary>The screen position of the first active touch; null when no finger is down.</summary>
     public Vector2? GetInputPosition()
@@ -232,80 +215,10 @@ public sealed class InputManager : Component
         RoomInputBlocked ? 0f : (GetRightTriggerValue() - GetLeftTriggerValue()) * gamepadZoomSensitivity;
 
     /// <summary>Enters gamepad mode: the crosshair, centred, replaces the hidden and locked system cursor.</summary>
-    public void SwitchToGamepad()
-    {
-        if (gamepadCursorGameObject is null)
-        {
-            return;
-        }
-        World.Screen.CursorVisible = false;
-        World.Screen.CursorLocked = true;
-        usingGamepad = true;
-        gamepadModeUpdate = input.UpdateCount;
-        Remember(gamepad: true);
-        CentreCrosshair();
-        PlaceCrosshair();
-        gamepadCursorGameObject.SetActive(true);
-    }
+    public void SwitchToGamepad() => crosshair.SwitchToGamepad();
 
     /// <summary>Back to the system cursor.</summary>
-    public void SwitchToMouse()
-    {
-        World.Screen.CursorVisible = true;
-        World.Screen.CursorLocked = false;
-        usingGamepad = false;
-        Remember(gamepad: false);
-        gamepadCursorGameObject?.SetActive(false);
-    }
-
-    public void ActivateGamepadCursor()
-    {
-        CentreCrosshair();
-        gamepadCursorGameObject?.SetActive(true);
-        World.Screen.CursorVisible = false;
-    }
-
-    public void DeactivateGamepadCursor()
-    {
-        CentreCrosshair();
-        gamepadCursorGameObject?.SetActive(false);
-        World.Screen.CursorVisible = true;
-    }
-
-    /// <summary>Moves the crosshair with the left stick, keeping it <see cref="padding"/> from the edges.</summary>
-    public void UpdateGamepadCursor()
-    {
-        var gamepad = input.CurrentGamepad;
-        if (gamepad is null)
-        {
-            return;
-        }
-        var p = gamepadCursorPosition + (gamepad.LeftStick.ReadVector() * cursorSpeed * Time.DeltaTime);
-        var screen = World.Screen;
-        gamepadCursorPosition = new Vector2(
-            Math.Clamp(p.X, padding, MathF.Max(padding, screen.Width - padding)),
-            Math.Clamp(p.Y, padding, MathF.Max(padding, screen.Height - padding)));
-        PlaceCrosshair();
-    }
-
-    /// <summary>Whether any counted control of the current gamepad is held: buttons, d-pad, or a stick past 0.1.</summary>
-    public bool GamepadButtonPressed()
-    {
-        var gamepad = input.CurrentGamepad;
-        if (gamepad is null)
-        {
-            return false;
-        }
-        for (var b = GamepadButton.ButtonSouth; b <= GamepadButton.DpadRight; b++)
-        {
-            if (b is not (GamepadButton.LeftStickPress or GamepadButton.RightStickPress) && gamepad.IsButtonDown(b))
-            {
-                return true;
-            }
-        }
-        return gamepad.LeftStick.ReadVector().Length() > GamepadStickThreshold
-            || gamepad.RightStick.ReadVector().Length() > GamepadStickThreshold;
-    }
+    public void SwitchToMouse() => crosshair.SwitchToMouse();
 
     private void PauseGame(CallbackContext context)
     {
@@ -354,17 +267,7 @@ public sealed class InputManager : Component
     /// <summary>A room key's press: not while an overlay covers the room, nor the gamepad press that only switched modes.</summary>
     private bool IsRoomPress(InputAction action) => action.Triggered && !IsSwallowed(action.ActiveControl) && !RoomInputBlocked;
 
-    /// <summary>The first gamepad press while the mouse is in use only switches to gamepad mode.</summary>
-    private bool IsSwallowed(InputControl? control) =>
-        control?.Device is Gamepad && (!usingGamepad || gamepadModeUpdate == input.UpdateCount);
-
-    private void Remember(bool gamepad)
-    {
-        if (InputTypeBetweenScenes.instance is { IsAlive: true } type)
-        {
-            type.isUsingGamepad = gamepad;
-        }
-    }
+    private bool IsSwallowed(InputControl? control) => crosshair.Swallows(control);
 
     private Vector2 ScreenCentre() => new(World.Screen.Width / 2, World.Screen.Height / 2);
 
@@ -411,28 +314,8 @@ public sealed class InputManager : Component
             return null;
         }
 
-        var point = usingGamepad ? gamepadCursorPosition : input.Mouse.Position.ReadVector();
+        var point = crosshair.InUse ? crosshair.Position : input.Mouse.Position.ReadVector();
         return IsOverWidget(point) ? null : point;
-    }
-
-    private void HandleInputSource()
-    {
-        var mousePosition = input.Mouse.Position.ReadVector();
-        var mouseMoved = mousePosition != lastMousePosition;
-        lastMousePosition = mousePosition;
-        if (usingGamepad)
-        {
-            if (mouseMoved)
-            {
-                SwitchToMouse();
-                return;
-            }
-            UpdateGamepadCursor();
-        }
-        else if (input.CurrentGamepad is not null && GamepadButtonPressed())
-        {
-            SwitchToGamepad();
-        }
     }
 
     /// <summary>
@@ -457,7 +340,7 @@ public sealed class InputManager : Component
             }
             else
             {
-                Interact(gamepadCursorPosition);
+                Interact(crosshair.Position);
             }
         }
 
@@ -471,7 +354,7 @@ public sealed class InputManager : Component
             else if (HeldLongEnough(gamepadPressedAt))
             {
                 gamepadPressedAt = double.NaN;
-                Interact(gamepadCursorPosition);
+                Interact(crosshair.Position);
             }
         }
     }
@@ -494,23 +377,5 @@ public sealed class InputManager : Component
         {
             InteractableAt(point)?.Interact();
         }
-    }
-
-    private void CentreCrosshair()
-    {
-        var screen = World.Screen;
-        gamepadCursorPosition = new Vector2(screen.Width / 2, screen.Height / 2);
-    }
-
-    private void PlaceCrosshair()
-    {
-        if (gamepadCursorRectTransform is not { } rect)
-        {
-            return;
-        }
-        var canvas = Canvas.FindFor(rect.SceneObject);
-        var target = canvas is null ? gamepadCursorPosition : gamepadCursorPosition / canvas.ScaleFactor;
-        var current = rect.CanvasRect.PointAt(rect.pivot);
-        rect.anchoredPosition += target - current;
     }
 }

@@ -1,9 +1,7 @@
 using System.Globalization;
-using WhiskerFlats.Engine.Animation;
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Localization;
-using WhiskerFlats.Engine.Timing;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Ads;
 using WhiskerFlats.Game.Photo;
@@ -23,9 +21,6 @@ public sealed class UIManager : Component, ILoadChecked
     public const string InstructionsPrefab = "Instructions Parent";
     public const string NoTextMessage = "Remaining Objects Text is Null!";
 
-    private const float InstructionsDelaySeconds = 1f;
-    private const float InstructionsShownSeconds = 8f;
-    private const float InstructionsHideSeconds = 1f;
     private const float DimmedAlpha = 0.5f;
     private const string SpecialCountKey = "levels.cats-found";
 
@@ -75,8 +70,8 @@ public sealed class UIManager : Component, ILoadChecked
     /// <summary>The keypad panel; the pause closes it.</summary>
     public SecureUI? secureUIScript;
 
-    private bool modified;
     private SceneTransition? _transition;
+    private InstructionsPanel? _instructions;
     private Action _onFindObjectPress = null!;
     private Action _reward = null!;
     private Action _togglePause = null!;
@@ -188,24 +183,7 @@ public sealed class UIManager : Component, ILoadChecked
     public void RemainingObjectsAlpha(bool status) =>
         remainingAndFindObjectsPanel!.GetComponent<CanvasGroup>()!.alpha = status ? DimmedAlpha : 1f;
 
-    public void ShowInstructionsPanel()
-    {
-        var panel = keyboardInstructionsPanel!;
-        if (!modified)
-        {
-            modified = true;
-            if (panel.Transform.ChildCount > 0)
-            {
-                World.Destroy(panel.Transform.GetChild(0).SceneObject);
-            }
-
-            World.Instantiate(InstructionsPrefab, panel.Transform);
-        }
-
-        panel.SetActive(true);
-        panel.GetComponent<Animator>()!.SetTrigger("Show");
-        StartSequence(IHideInstructionsPanel(false));
-    }
+    public void ShowInstructionsPanel() => _instructions!.Show();
 
     public void CheckLoaded(LoadFaults faults)
     {
@@ -230,8 +208,13 @@ public sealed class UIManager : Component, ILoadChecked
             faults.Add(nameof(remainingAndFindObjectsPanel), "expected the panel of the count and the hint button, with a CanvasGroup");
         }
 
-        RequireAnimator(faults, nameof(keyboardInstructionsPanel), keyboardInstructionsPanel);
-        RequireAnimator(faults, nameof(gamepadInstructionsPanel), gamepadInstructionsPanel);
+        foreach (var (field, panel) in new[] { (nameof(keyboardInstructionsPanel), keyboardInstructionsPanel), (nameof(gamepadInstructionsPanel), gamepadInstructionsPanel) })
+        {
+            if (InstructionsPanel.Problem(panel) is { } problem)
+            {
+                faults.Add(field, problem);
+            }
+        }
     }
 
     protected override void Awake()
@@ -242,6 +225,7 @@ public sealed class UIManager : Component, ILoadChecked
         _reward = ExecuteFunction;
         _togglePause = TogglePause;
         _transition = new SceneTransition(this, transitionPanel!);
+        _instructions = new InstructionsPanel(this, keyboardInstructionsPanel!);
     }
 
     protected override void Start()
@@ -263,7 +247,7 @@ public sealed class UIManager : Component, ILoadChecked
         _transition!.FadeOut();
         if (showInstruction)
         {
-            StartSequence(IShowInstructionsOnStart());
+            _instructions!.ShowSoon();
         }
     }
 
@@ -303,29 +287,5 @@ public sealed class UIManager : Component, ILoadChecked
     {
         findObjectButtonActiveImage!.SceneObject.SetActive(active);
         findObjectButtonInactiveImage!.SceneObject.SetActive(!active);
-    }
-
-    private IEnumerator<Wait> IShowInstructionsOnStart()
-    {
-        yield return Wait.Seconds(InstructionsDelaySeconds);
-        ShowInstructionsPanel();
-    }
-
-    private IEnumerator<Wait> IHideInstructionsPanel(bool usingGamepad)
-    {
-        yield return Wait.Seconds(InstructionsShownSeconds);
-        var panel = usingGamepad ? gamepadInstructionsPanel! : keyboardInstructionsPanel!;
-        panel.GetComponent<Animator>()!.SetTrigger("Hide");
-        yield return Wait.Seconds(InstructionsHideSeconds);
-        panel.SetActive(false);
-    }
-
-
-    private static void RequireAnimator(LoadFaults faults, string field, SceneObject? panel)
-    {
-        if (panel?.GetComponent<Animator>() is null)
-        {
-            faults.Add(field, "expected an instructions panel with an Animator (triggers \"Show\" and \"Hide\")");
-        }
     }
 }
