@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Running;
+using System.Globalization;
 using WhiskerFlats.Benchmarks.Rendering;
+using WhiskerFlats.Benchmarks.StartUp;
 
 namespace WhiskerFlats.Benchmarks;
 
@@ -17,6 +19,22 @@ internal static class Program
         {
             SideBySide.RunOne(room, rowFile);
             return;
+        }
+
+        switch (args)
+        {
+            case ["start-up", var startTable, .. var runs]:
+                StartUpTable.Run(startTable, runs is [var n] ? int.Parse(n, CultureInfo.InvariantCulture) : 7);
+                return;
+            case [StartUpTable.CaptureMenu, var picture]:
+                BareMenu.Capture(picture);
+                return;
+            case [StartUpTable.BareMenuRun, var picture, var frames]:
+                BareMenu.Run(picture, int.Parse(frames, CultureInfo.InvariantCulture));
+                return;
+            case [FirstRoomLoad.Argument, var data, var result]:
+                FirstRoomLoad.Run(data, result);
+                return;
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

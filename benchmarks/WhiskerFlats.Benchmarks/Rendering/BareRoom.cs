@@ -1,8 +1,6 @@
-using System.Numerics;
 using Raylib_cs;
+using WhiskerFlats.Desktop.Fonts;
 using WhiskerFlats.Desktop.Rendering;
-using WhiskerFlats.Engine.Core;
-using WhiskerFlats.Engine.Rendering;
 using EngineColor = WhiskerFlats.Engine.Core.Color;
 
 namespace WhiskerFlats.Benchmarks.Rendering;
@@ -10,56 +8,43 @@ namespace WhiskerFlats.Benchmarks.Rendering;
 /// <summary>
 /// A room as a plain raylib program draws it: a fixed list of meshes and matrices (copies of the
 /// engine's merged and single meshes), each frame a clear, a full-screen gradient, a 2048² shadow
-/// pass of every caster and the lit pass, with the engine's own shader.
+/// pass of every caster and the lit pass, with the engine's own shader, then the picture's texts
+/// in its faces, loaded as a plain program loads a font.
 /// </summary>
 internal sealed class BareRoom : IDisposable
 {
     private readonly List<MeshDraw> _draws = [];
+    private readonly List<Font> _fonts = [];
+    private readonly BarePicture _picture;
     private readonly LitMaterials _materials = new();
     private readonly ShadowMap _shadow = new(2048);
-    private readonly Light _lightSettings;
-    private readonly Bounds _bounds;
-    private readonly Vector3 _lightDirection;
-    private readonly Matrix4x4 _view;
-    private readonly Matrix4x4 _projection;
     private readonly Raylib_cs.Color _background;
     private readonly Raylib_cs.Color _deeper;
     private readonly int _width;
     private readonly int _height;
 
-    public BareRoom(World world, FrameRenderer engine, int width, int height)
+    public BareRoom(BarePicture picture, int width, int height)
     {
+        _picture = picture;
         _width = width;
         _height = height;
-        var bounds = Bounds.Empty;
-        foreach (var batch in engine.Batches)
+        foreach (var mesh in picture.Meshes)
         {
-            foreach (var mesh in batch.Meshes)
-            {
-                _draws.Add(new MeshDraw(Copy(mesh), RaylibConvert.Matrix(batch.Model), EngineColor.White, batch.CastShadows, batch.ReceiveShadows));
-            }
-
-            bounds = bounds.Encapsulate(batch.LocalBounds.Transformed(batch.Model));
+            _draws.Add(new MeshDraw(mesh.Upload(), mesh.Model, mesh.Color, mesh.Casts, mesh.Receives));
         }
 
-        var renderers = new List<MeshRenderer>();
-        world.FindObjectsOfType(renderers);
-        var batched = engine.Batches.SelectMany(b => b.Members).ToHashSet();
-        foreach (var r in renderers.Where(r => !batched.Contains(r)))
+        foreach (var (file, codepoints, atlasSize) in picture.Faces)
         {
-            var entry = engine.Meshes.For(r);
-            _draws.Add(new MeshDraw(Copy(entry.Mesh), RaylibConvert.Matrix(r.Transform.WorldMatrix), r.color, r.castShadows, r.receiveShadows));
-            bounds = bounds.Encapsulate(entry.Data.Bounds.Transformed(r.Transform.WorldMatrix));
+            var font = Raylib.LoadFontFromMemory(".ttf", FontData.Read(file), atlasSize, codepoints, codepoints.Length);
+            var texture = font.Texture;
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            font.Texture = texture;
+            _fonts.Add(font);
         }
 
-        var camera = Camera.FindMain(world)!;
-        _view = RaylibConvert.Matrix(camera.ViewMatrix);
-        _projection = RaylibConvert.Matrix(camera.ProjectionMatrix);
-        _background = RaylibConvert.Color(camera.backgroundColor);
-        _deeper = RaylibConvert.Color(EngineColor.Lerp(camera.backgroundColor, new EngineColor(0.80f, 0.66f, 0.62f), 0.28f));
-        _lightSettings = Light.FindMain(world)!;
-        _lightDirection = _lightSettings.Direction;
-        _bounds = bounds;
+        _background = RaylibConvert.Color(picture.Background);
+        _deeper = RaylibConvert.Color(EngineColor.Lerp(picture.Background, new EngineColor(0.80f, 0.66f, 0.62f), 0.28f));
     }
 
     public int DrawCount => _draws.Count;
@@ -70,7 +55,7 @@ internal sealed class BareRoom : IDisposable
         Raylib.ClearBackground(_background);
         Raylib.DrawRectangleGradientV(0, 0, _width, _height, _background, _deeper);
         Raylib.BeginMode3D(default);
-        _shadow.Fit(_bounds, _lightDirection);
+        _shadow.Fit(_picture.Bounds, _picture.Light.Direction);
         _shadow.BeginSettled();
         foreach (var d in _draws)
         {
@@ -81,9 +66,9 @@ internal sealed class BareRoom : IDisposable
         }
 
         ShadowMap.End(_width, _height);
-        _materials.SetLight(_lightSettings, _shadow, shadowsDrawn: true);
-        Rlgl.SetMatrixProjection(_projection);
-        Rlgl.SetMatrixModelView(_view);
+        _materials.SetLight(_picture.Light, _shadow, shadowsDrawn: true);
+        Rlgl.SetMatrixProjection(_picture.Projection);
+        Rlgl.SetMatrixModelView(_picture.View);
         Rlgl.EnableDepthTest();
         _shadow.Bind();
         foreach (var d in _draws)
@@ -93,6 +78,7 @@ internal sealed class BareRoom : IDisposable
 
         ShadowMap.Unbind();
         Raylib.EndMode3D();
+        DrawTexts();
         Raylib.EndDrawing();
     }
 
@@ -103,25 +89,29 @@ internal sealed class BareRoom : IDisposable
             Raylib.UnloadMesh(d.Mesh);
         }
 
+        foreach (var font in _fonts)
+        {
+            Raylib.UnloadFont(font);
+        }
+
         _shadow.Dispose();
         _materials.Dispose();
     }
 
-    /// <summary>The mesh on the card again, owned by this program.</summary>
-    private static Mesh Copy(Mesh source)
+    private void DrawTexts()
     {
-        var mesh = new Mesh(source.VertexCount, source.TriangleCount);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocColors();
-        mesh.AllocIndices();
-        source.VerticesAs<float>().CopyTo(mesh.VerticesAs<float>());
-        source.NormalsAs<float>().CopyTo(mesh.NormalsAs<float>());
-        source.ColorsAs<Raylib_cs.Color>().CopyTo(mesh.ColorsAs<Raylib_cs.Color>());
-        source.IndicesAs<ushort>().CopyTo(mesh.IndicesAs<ushort>());
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
+        if (_fonts.Count == 0)
+        {
+            return;
+        }
+
+        var y = 0f;
+        foreach (var (text, size) in _picture.Texts)
+        {
+            Raylib.DrawTextEx(_fonts[0], text, new System.Numerics.Vector2(16f, y), size, 0f, Raylib_cs.Color.DarkBrown);
+            y = (y + size) % _height;
+        }
     }
 
-    private readonly record struct MeshDraw(Mesh Mesh, Matrix4x4 Model, EngineColor Color, bool Casts, bool Receives);
+    private readonly record struct MeshDraw(Mesh Mesh, System.Numerics.Matrix4x4 Model, EngineColor Color, bool Casts, bool Receives);
 }

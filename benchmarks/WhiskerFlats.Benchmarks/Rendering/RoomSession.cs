@@ -23,11 +23,11 @@ internal sealed class RoomSession : IDisposable
 
     private const int WarmUpFrames = 150;
 
-    public RoomSession(string room)
+    public RoomSession(string room, int width = Width, int height = Height)
     {
         Room = room;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "Whisker Flats benchmark");
+        Raylib.InitWindow(width, height, "Whisker Flats benchmark");
         Raylib.SetTargetFPS(0);
         Raylib.BeginDrawing();
         Raylib.EndDrawing();
@@ -37,8 +37,8 @@ internal sealed class RoomSession : IDisposable
             Content = new DirectoryContentFiles(ShippedContent.Folder()),
             ComponentTypes = GameComposition.ComponentTypes(),
             Configure = GameComposition.Configure,
-            ScreenWidth = Width,
-            ScreenHeight = Height,
+            ScreenWidth = width,
+            ScreenHeight = height,
         });
         Host.World.RethrowHookExceptions = false;
         Renderer = new FrameRenderer(Host.World, FontDiscovery.Find());
@@ -97,7 +97,7 @@ internal sealed class RoomSession : IDisposable
     public (BareRoom Bare, long ResidentBytes) MakeBare()
     {
         var before = ResidentBytes();
-        var bare = new BareRoom(Host.World, Renderer, Width, Height);
+        var bare = new BareRoom(BarePicture.Capture(Host.World, Renderer, texts: false), Width, Height);
         for (var i = 0; i < 3; i++)
         {
             bare.Draw();

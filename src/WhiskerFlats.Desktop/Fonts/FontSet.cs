@@ -76,6 +76,18 @@ internal sealed unsafe class FontSet : IDisposable
         _cjk.Load(_atlasSize);
     }
 
+    /// <summary>Each face loaded from a file, with the glyphs in its atlas and the atlas's glyph size.</summary>
+    public IEnumerable<(FontFile File, int[] Codepoints, int AtlasSize)> LoadedFaces()
+    {
+        foreach (var (face, file) in new[] { (_latin, _files.Latin), (_cjk, _files.Cjk) })
+        {
+            if (file is not null && face.LoadedCodepoints().Length > 0)
+            {
+                yield return (file, face.LoadedCodepoints(), _atlasSize);
+            }
+        }
+    }
+
     public float Advance(int codepoint, float size)
     {
         var face = FaceFor(codepoint);
@@ -126,6 +138,8 @@ internal sealed unsafe class FontSet : IDisposable
         public bool Dirty { get; set; }
 
         public bool Has(int codepoint) => _loaded.Contains(codepoint) || (file is null && Font.GlyphCount > 0 && codepoint is >= 32 and < 127);
+
+        public int[] LoadedCodepoints() => [.. _loaded.Order()];
 
         public void Want(int codepoint)
         {

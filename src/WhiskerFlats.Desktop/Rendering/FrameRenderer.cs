@@ -53,6 +53,8 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
 
     public MeshCache Meshes => _meshes;
 
+    public FontSet Fonts => _fonts;
+
     public void Step(World world)
     {
         var width = Raylib.GetRenderWidth();

@@ -59,23 +59,21 @@ internal sealed unsafe class LitMaterials : IDisposable
     public Material Depth => _depthMaterial;
 
     /// <summary>Sets the frame's light; without a light the room is lit by a soft default from above.</summary>
-    public void SetLight(Light? light, ShadowMap shadowMap, bool shadowsDrawn)
+    public void SetLight(Light? light, ShadowMap shadowMap, bool shadowsDrawn) => SetLight(LightValues.Of(light), shadowMap, shadowsDrawn);
+
+    public void SetLight(LightValues light, ShadowMap shadowMap, bool shadowsDrawn)
     {
-        var direction = light?.Direction ?? Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
-        var colour = light is null ? new Vector3(0.9f) : RaylibConvert.Rgb(light.color, light.intensity);
-        var sky = light is null ? new Vector3(0.55f) : RaylibConvert.Rgb(light.skyColor);
-        var ground = light is null ? new Vector3(0.4f) : RaylibConvert.Rgb(light.groundColor);
         Raylib.SetShaderValueMatrix(_lit, _lightViewProjection, RaylibConvert.Matrix(shadowMap.ViewProjection));
-        Raylib.SetShaderValue(_lit, _lightDirection, Vector3.Normalize(direction), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _lightColor, colour, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _skyColor, sky, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _groundColor, ground, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _lightDirection, Vector3.Normalize(light.Direction), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _lightColor, light.Colour, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _skyColor, light.Sky, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _groundColor, light.Ground, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _shadowMap, ShadowMap.TextureUnit, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(_lit, _shadowTexel, new Vector2(1f / shadowMap.Size), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_lit, _shadowNormalOffset, shadowMap.TexelWorldSize * 1.5f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_lit, _shadowDepthTexel, shadowMap.TexelDepth, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _shadowSoftness, light?.shadowSoftness ?? 1f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _shadowStrength, shadowsDrawn ? light?.shadowStrength ?? 0f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _shadowSoftness, light.ShadowSoftness, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _shadowStrength, shadowsDrawn ? light.ShadowStrength : 0f, ShaderUniformDataType.Float);
         _receiving = -1f;
     }
 

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using WhiskerFlats.Desktop.Audio;
+using WhiskerFlats.Desktop.Fonts;
+using WhiskerFlats.Desktop.Rendering;
+using WhiskerFlats.Engine.Content;
+using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Hosting;
+using WhiskerFlats.Game;
+
+namespace WhiskerFlats.Benchmarks.StartUp;
+
+/// <summary>
+/// The game as a player starts it, in its window: a few seconds of the menu, then the Bedroom,
+/// timed from the load until the room's first frame is drawn; then the menu again and the same
+/// load once more, which finds everything the first one had to make.
+/// </summary>
+internal static class FirstRoomLoad
+{
+    public const string Argument = "first-room-load";
+
+    private const string Room = "Bedroom";
+    private static readonly TimeSpan MenuTime = TimeSpan.FromSeconds(2);
+
+    /// <summary>Writes "first,later" in milliseconds to the file.</summary>
+    public static void Run(string dataDirectory, string resultPath)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(BareMenu.Width, BareMenu.Height, "Whisker Flats first room load");
+        Raylib.SetTargetFPS(60);
+        using (var host = new WorldStepper(new WorldStepperOptions
+        {
+            Content = new DirectoryContentFiles(ShippedContent.Folder()),
+            ComponentTypes = GameComposition.ComponentTypes(),
+            DataDirectory = dataDirectory,
+            Configure = GameComposition.Configure,
+            ScreenWidth = BareMenu.Width,
+            ScreenHeight = BareMenu.Height,
+        }))
+        using (DesktopAudio.Open(host.World, null, soundCard: false, TextWriter.Null))
+        using (var renderer = new FrameRenderer(host.World, FontDiscovery.Find()))
+        {
+            host.World.RethrowHookExceptions = false;
+            host.World.AddFrameSystem(FramePhase.Draw, renderer);
+            var menu = host.World.Scenes.BuildList[0].Name;
+            var first = MenuThenRoom(host, menu);
+            var later = MenuThenRoom(host, menu);
+            File.WriteAllText(resultPath, string.Create(CultureInfo.InvariantCulture, $"{first},{later}"));
+        }
+
+        Raylib.CloseWindow();
+    }
+
+    private static double MenuThenRoom(WorldStepper host, string menu)
+    {
+        host.LoadScene(menu);
+        var shown = Stopwatch.StartNew();
+        while (shown.Elapsed < MenuTime)
+        {
+            host.Step();
+        }
+
+        var load = Stopwatch.StartNew();
+        host.LoadScene(Room);
+        host.Step();
+        return load.Elapsed.TotalMilliseconds;
+    }
+}
