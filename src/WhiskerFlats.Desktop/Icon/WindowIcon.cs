@@ -7,9 +7,11 @@ internal static class WindowIcon
 {
     private static readonly int[] Sizes = [16, 32, 64, 128];
 
-    public static unsafe void Apply()
+    /// <summary>The icon's pixels in every size; painting takes a while, so it runs while the window opens.</summary>
+    public static byte[][] Paint() => [.. Sizes.Select(GameIcon.Paint)];
+
+    public static unsafe void Apply(byte[][] pictures)
     {
-        var pictures = Sizes.Select(GameIcon.Paint).ToArray();
         var handles = pictures.Select(p => System.Runtime.InteropServices.GCHandle.Alloc(p, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
         try
         {

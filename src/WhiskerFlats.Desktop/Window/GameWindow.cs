@@ -51,8 +51,9 @@ internal static class GameWindow
 
         using var log = frameLog;
 
-        // Asking fontconfig takes a few processes: they run while the window opens.
+        // Asking fontconfig takes a few processes and painting the icon a while: both run while the window opens.
         var fonts = Task.Run(FontDiscovery.Find);
+        var icon = Task.Run(WindowIcon.Paint);
 
         // Raylib reports a missing display in several lines of its own; ours is the one that counts.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
@@ -70,7 +71,7 @@ internal static class GameWindow
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetExitKey(KeyboardKey.Null);
-            WindowIcon.Apply();
+            WindowIcon.Apply(icon.GetAwaiter().GetResult());
             Raylib.SetWindowTitle(GameVersion.NameAndNumber);
             Raylib.SetTargetFPS(options.VSync ? FrameRate() : 0);
             var fontFiles = fonts.GetAwaiter().GetResult();
