@@ -168,17 +168,19 @@ internal sealed unsafe class FontSet : IDisposable
             _wanted.CopyTo(codepoints);
             Array.Sort(codepoints);
             _data ??= ReadOrNothing(file);
-            var font = _data.Length == 0 ? default : Raylib.LoadFontFromMemory(".ttf", _data, atlasSize, codepoints, codepoints.Length);
+            var font = _data.Length == 0 ? default : FontAtlas.Load(_data, atlasSize, codepoints);
             if (font.GlyphCount == 0 || font.Texture.Id == 0)
             {
+                if (font.GlyphCount > 0)
+                {
+                    Raylib.UnloadFont(font);
+                }
+
                 Font = Raylib.GetFontDefault();
                 return;
             }
 
-            var texture = font.Texture;
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            font.Texture = texture;
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             Font = font;
             _ownsFont = true;
             _loaded.UnionWith(codepoints);
