@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
-using System.IO.Compression;
 using System.Text;
+using WhiskerFlats.Desktop.Rendering;
 
 namespace WhiskerFlats.Desktop.Icon;
 
@@ -11,8 +11,6 @@ internal static class IconFiles
 
     // ICNS types that hold PNG data, by pixel size.
     private static readonly (string Type, int Size)[] IcnsEntries = [("ic11", 32), ("ic12", 64), ("ic07", 128), ("ic08", 256), ("ic09", 512)];
-
-    private static readonly uint[] CrcTable = MakeCrcTable();
 
     /// <summary>The file's format follows its extension: .png (512 pixels), .ico or .icns.</summary>
     public static void Write(string path)
@@ -27,35 +25,7 @@ internal static class IconFiles
         File.WriteAllBytes(path, bytes);
     }
 
-    public static byte[] Png(int size)
-    {
-        var pixels = GameIcon.Paint(size);
-        var raw = new byte[size * ((size * 4) + 1)];
-        for (var y = 0; y < size; y++)
-        {
-            // Each row starts with its filter byte, 0: no filter.
-            Array.Copy(pixels, y * size * 4, raw, (y * ((size * 4) + 1)) + 1, size * 4);
-        }
-
-        using var compressed = new MemoryStream();
-        using (var zlib = new ZLibStream(compressed, CompressionLevel.SmallestSize, leaveOpen: true))
-        {
-            zlib.Write(raw);
-        }
-
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, size);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), size);
-        header[8] = 8; // bits per channel
-        header[9] = 6; // RGBA
-
-        using var png = new MemoryStream();
-        png.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
-        Chunk(png, "IHDR", header);
-        Chunk(png, "IDAT", compressed.ToArray());
-        Chunk(png, "IEND", []);
-        return png.ToArray();
-    }
+    public static byte[] Png(int size) => PngEncoder.Encode(GameIcon.Paint(size), size, size);
 
     /// <summary>An ICO whose images are PNG data, as Windows reads since Vista.</summary>
     public static byte[] Ico()
@@ -108,45 +78,5 @@ internal static class IconFiles
         }
 
         return icns;
-    }
-
-    private static void Chunk(Stream png, string type, byte[] data)
-    {
-        Span<byte> number = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(number, data.Length);
-        png.Write(number);
-        var typeBytes = Encoding.ASCII.GetBytes(type);
-        png.Write(typeBytes);
-        png.Write(data);
-        var crc = Crc(Crc(0xFFFFFFFFu, typeBytes), data) ^ 0xFFFFFFFFu;
-        BinaryPrimitives.WriteUInt32BigEndian(number, crc);
-        png.Write(number);
-    }
-
-    private static uint Crc(uint crc, byte[] data)
-    {
-        foreach (var b in data)
-        {
-            crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        }
-
-        return crc;
-    }
-
-    private static uint[] MakeCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++)
-            {
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            }
-
-            table[n] = c;
-        }
-
-        return table;
     }
 }

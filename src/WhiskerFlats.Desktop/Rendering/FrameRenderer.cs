@@ -19,6 +19,7 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
     private readonly SceneRenderer _scene;
     private readonly FontSet _fonts;
     private readonly WidgetRenderer _widgets;
+    private readonly PictureTextures _pictures = new();
     private Texture2D? _keptFrame;
 
     public FrameRenderer(World world, FontFiles fonts)
@@ -27,7 +28,8 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
         _meshes = new MeshCache();
         _scene = new SceneRenderer(_meshes, Stats);
         _fonts = new FontSet(fonts, world.Log);
-        _widgets = new WidgetRenderer(_fonts);
+        _widgets = new WidgetRenderer(_fonts, _pictures);
+        Portraits = new StudioPortraits(_scene, _pictures, world.Log);
         world.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
@@ -55,11 +57,15 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
 
     public FontSet Fonts => _fonts;
 
+    /// <summary>Pictures of single objects, drawn off screen before each frame.</summary>
+    public StudioPortraits Portraits { get; }
+
     public void Step(World world)
     {
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
         Stats.BeginDraw();
+        Portraits.Step();
         Raylib.BeginDrawing();
         _scene.Draw(world, width, height);
         _widgets.Draw(world);
@@ -82,6 +88,7 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
     public void Rebuild()
     {
         _scene.Rebuild(_world, Raylib.GetRenderHeight());
+        _pictures.Clear();
         _widgets.PrepareFonts(_world);
     }
 
@@ -133,6 +140,8 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
     {
         ReleaseKeptFrame();
         _world.Scenes.SceneLoaded -= OnSceneLoaded;
+        Portraits.Dispose();
+        _pictures.Dispose();
         _scene.Dispose();
         _meshes.Dispose();
         _fonts.Dispose();

@@ -22,27 +22,42 @@ internal sealed class MeshCache : IDisposable
 
     public Entry For(MeshRenderer renderer)
     {
-        if (renderer.mesh is not { } asset)
+        if (renderer.mesh is not null)
         {
-            if (_chosen.TryGetValue(renderer, out var chosen) && chosen.Shape == renderer.primitive)
-            {
-                return chosen.Entry;
-            }
-
-            var shape = renderer.primitive;
-            var segments = PrimitiveMeshes.IsRound(shape)
-                ? MeshDetail.Segments(shape, renderer.Transform.WorldMatrix, PixelsPerMetre)
-                : PrimitiveMeshes.DefaultSegments;
-            if (!_primitives.TryGetValue((shape, segments), out var primitive))
-            {
-                primitive = new Entry(PrimitiveMeshes.Build(shape, segments));
-                _primitives[(shape, segments)] = primitive;
-            }
-
-            _chosen[renderer] = (shape, primitive);
-            return primitive;
+            return Named(renderer.mesh);
         }
 
+        if (_chosen.TryGetValue(renderer, out var chosen) && chosen.Shape == renderer.primitive)
+        {
+            return chosen.Entry;
+        }
+
+        var primitive = Primitive(renderer, PixelsPerMetre);
+        _chosen[renderer] = (renderer.primitive, primitive);
+        return primitive;
+    }
+
+    /// <summary>The renderer's mesh at the detail a picture of that scale needs, leaving its choice for the room alone.</summary>
+    public Entry For(MeshRenderer renderer, float pixelsPerMetre) =>
+        renderer.mesh is { } asset ? Named(asset) : Primitive(renderer, pixelsPerMetre);
+
+    private Entry Primitive(MeshRenderer renderer, float pixelsPerMetre)
+    {
+        var shape = renderer.primitive;
+        var segments = PrimitiveMeshes.IsRound(shape)
+            ? MeshDetail.Segments(shape, renderer.Transform.WorldMatrix, pixelsPerMetre)
+            : PrimitiveMeshes.DefaultSegments;
+        if (!_primitives.TryGetValue((shape, segments), out var primitive))
+        {
+            primitive = new Entry(PrimitiveMeshes.Build(shape, segments));
+            _primitives[(shape, segments)] = primitive;
+        }
+
+        return primitive;
+    }
+
+    private Entry Named(MeshAsset asset)
+    {
         if (!_named.TryGetValue(asset, out var named))
         {
             named = new Entry(asset.Data);

@@ -78,6 +78,35 @@ internal sealed class SceneRenderer : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Draws the renderers alone into the target, cleared to clear, through the matrices (row
+    /// vectors), in a soft light of their own that falls from over the viewer's left shoulder.
+    /// </summary>
+    public void DrawAlone(RenderTexture2D target, IReadOnlyList<MeshRenderer> renderers, Matrix4x4 view, Matrix4x4 projection)
+    {
+        // The projection's second row scales metres to half the picture's height.
+        var pixelsPerMetre = projection.M22 * target.Texture.Height * 0.5f;
+        Matrix4x4.Invert(view, out var toWorld);
+        var light = Vector3.TransformNormal(new Vector3(0.45f, -0.7f, -0.55f), toWorld);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Raylib.BeginMode3D(default);
+        Rlgl.SetMatrixProjection(RaylibConvert.Matrix(projection));
+        Rlgl.SetMatrixModelView(RaylibConvert.Matrix(view));
+        Rlgl.EnableDepthTest();
+        _materials.SetLight(new LightValues(light, new Vector3(0.72f), new Vector3(0.58f), new Vector3(0.42f), 1f, 0f), _shadows.Map, shadowsDrawn: false);
+        _shadows.Map.Bind();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            _draws.Renderer(r, _meshes.For(r, pixelsPerMetre).Mesh, _materials.Lit(r.color, receiveShadows: false));
+        }
+
+        ShadowMap.Unbind();
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+    }
+
     /// <summary>Merges the static batches of the scene now loaded.</summary>
     public void Rebuild(World world, int screenHeight)
     {

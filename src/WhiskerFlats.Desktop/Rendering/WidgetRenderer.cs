@@ -8,7 +8,7 @@ namespace WhiskerFlats.Desktop.Rendering;
 /// Draws every canvas over the 3D scene, lowest sort order first (ties in creation order), each
 /// tree depth first with parents under their children. Canvas groups fade whole subtrees.
 /// </summary>
-internal sealed class WidgetRenderer(FontSet fonts)
+internal sealed class WidgetRenderer(FontSet fonts, PictureTextures pictures)
 {
     private readonly List<Canvas> _canvases = [];
     private readonly TextLayout _text = new(fonts);
@@ -86,6 +86,12 @@ internal sealed class WidgetRenderer(FontSet fonts)
             SpritePainter.Paint(image, screen, RaylibConvert.Color(image.color, alpha));
         }
 
+        var picture = obj.GetComponent<FileImage>();
+        if (picture is { IsActiveAndEnabled: true } && picture.file.Length > 0 && pictures.For(picture.file) is { } texture)
+        {
+            DrawFitted(texture, screen, RaylibConvert.Color(picture.color, alpha));
+        }
+
         var text = obj.GetComponent<Text>();
         if (text is { IsActiveAndEnabled: true })
         {
@@ -102,5 +108,14 @@ internal sealed class WidgetRenderer(FontSet fonts)
                 DrawTree(child, canvas, rect, placement, alpha);
             }
         }
+    }
+
+    /// <summary>The whole texture, as large as fits in the rectangle, in its middle.</summary>
+    private static void DrawFitted(Raylib_cs.Texture2D texture, WidgetRect r, Raylib_cs.Color tint)
+    {
+        var scale = MathF.Min(r.Width / texture.Width, r.Height / texture.Height);
+        var (width, height) = (texture.Width * scale, texture.Height * scale);
+        var target = new Raylib_cs.Rectangle(r.X + ((r.Width - width) * 0.5f), r.Y + ((r.Height - height) * 0.5f), width, height);
+        Raylib_cs.Raylib.DrawTexturePro(texture, new Raylib_cs.Rectangle(0, 0, texture.Width, texture.Height), target, System.Numerics.Vector2.Zero, 0f, tint);
     }
 }

@@ -1,6 +1,7 @@
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Logging;
+using WhiskerFlats.Engine.Rendering;
 
 namespace WhiskerFlats.Engine.Hosting;
 
@@ -27,6 +28,9 @@ public sealed class WorldStepper : IDisposable
         }
 
         World.DataDirectory = options.DataDirectory ?? _ownedDataDirectory!;
+
+        // Nothing is drawn until a window registers its own.
+        World.Register<IPortraitService>(new NoPortraits());
         Content = new ContentLibrary(options.Content, options.ComponentTypes);
         World.Scenes.SetContent(Content);
         options.Configure?.Invoke(World, Content);

@@ -7,8 +7,9 @@ using WhiskerFlats.Engine.Widgets;
 namespace WhiskerFlats.Game.Album;
 
 /// <summary>
-/// One cat of the album: once found, its sketch in its pose and coat, its name, its room and where
-/// it sat; before that a grey card with a question mark and its room's name.
+/// One cat of the album: once found, its picture in its pose and coat (its sketch while it has
+/// none), its name, its room and where it sat; before that a grey card with a question mark and
+/// its room's name.
 /// </summary>
 public sealed class AlbumCard : Component, ILoadChecked
 {
@@ -62,7 +63,26 @@ public sealed class AlbumCard : Component, ILoadChecked
 
         var localization = LocalizationService.For(World);
         where.Show("album.where", localization.Text(CatPlace.HeightKey(cat.Position)), localization.Text(CatPlace.SideKey(cat.Position)));
-        Draw(cat.Sketch);
+        if (CatPictures.Stored(World, cat.Id) is { } file)
+        {
+            ShowPicture(file);
+        }
+        else
+        {
+            Draw(cat.Sketch);
+        }
+    }
+
+    /// <summary>The picture drawn from the cat itself when it was found.</summary>
+    private void ShowPicture(string file)
+    {
+        var part = World.CreateObject("Portrait", picture!.Transform);
+        var rect = part.AddComponent<RectTransform>();
+        rect.anchorMin = rect.anchorMax = rect.pivot = new Vector2(0.5f, 0.5f);
+        rect.sizeDelta = picture.sizeDelta * 0.94f;
+        var image = part.AddComponent<FileImage>();
+        image.file = file;
+        image.raycastTarget = false;
     }
 
     /// <summary>Fits the sketch into the picture's rectangle, keeping its proportions.</summary>

@@ -1,6 +1,7 @@
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Preferences;
 using WhiskerFlats.Engine.Scenes;
+using WhiskerFlats.Game.Album;
 using WhiskerFlats.Game.Screens;
 
 namespace WhiskerFlats.Game.Persistence;
@@ -115,6 +116,7 @@ public sealed class DataPersistenceManager : Component
     {
         GameDataUtility.ClearSerializableDictionaries(gameData, Log);
         SaveGame();
+        CatPictures.DeleteAll(World);
         Log.Info("All game progress has been reset.");
     }
 

@@ -1,6 +1,7 @@
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Engine.Timing;
+using WhiskerFlats.Game.Album;
 using WhiskerFlats.Game.Persistence;
 using WhiskerFlats.Game.Props;
 
@@ -38,6 +39,7 @@ public sealed class HiddenObject : FindableObject
         }
 
         SaveProgress();
+        StartSequence(ITakeAlbumPicture());
     }
 
     /// <summary>
@@ -89,6 +91,13 @@ public sealed class HiddenObject : FindableObject
     /// <summary>The outline the hint lights now: the holding prop's until it is used, then the cat's own.</summary>
     public Outline HintOutline =>
         _holder is IInteractable holder && _holderOutline is { IsAlive: true } outline && PropState.IsUsed(holder) == false ? outline : SearchOutline;
+
+    /// <summary>A frame after the find, so the picture's drawing never lands on the find's own frame.</summary>
+    private IEnumerator<Wait> ITakeAlbumPicture()
+    {
+        yield return Wait.NextFrame;
+        CatPictures.TakeFirst(SceneObject, Key);
+    }
 
     private IEnumerator<Wait> IOnSearchObject()
     {

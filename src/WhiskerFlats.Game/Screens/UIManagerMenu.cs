@@ -2,6 +2,7 @@ using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Timing;
 using WhiskerFlats.Engine.Widgets;
+using WhiskerFlats.Game.Album;
 using WhiskerFlats.Game.Persistence;
 using WhiskerFlats.Game.Play;
 
@@ -46,6 +47,7 @@ public sealed class UIManagerMenu : Component, ILoadChecked
         var persistence = DataPersistenceManager.Instance is { IsAlive: true } live ? live : null;
         GameDataUtility.ClearSerializableDictionaries(persistence?.GameData, Log);
         persistence?.SaveGame();
+        CatPictures.DeleteAll(World);
         progressDeletedSuccesText!.SetActive(true);
         StartSequence(IDeleteProgressPanelDisable());
     }
