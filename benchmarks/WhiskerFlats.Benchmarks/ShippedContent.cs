@@ -24,10 +24,7 @@ internal static class ShippedContent
         throw new DirectoryNotFoundException("no content folder above " + AppContext.BaseDirectory);
     }
 
-    public static WorldStepper Host(IContentFiles? content = null) => new(new WorldStepperOptions
-    {
-        Content = content ?? new DirectoryContentFiles(Folder()),
-        ComponentTypes = GameComposition.ComponentTypes(),
-        Configure = GameComposition.Configure,
-    });
+    public static GameSetup Setup(IContentFiles? content = null) => new() { Content = content ?? new DirectoryContentFiles(Folder()) };
+
+    public static WorldStepper Host(IContentFiles? content = null) => Setup(content).CreateStepper();
 }

@@ -8,7 +8,6 @@ using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Logging;
 using WhiskerFlats.Engine.Platform;
 using WhiskerFlats.Game;
-using WhiskerFlats.Game.Ads.StandIn;
 using WhiskerFlats.Tools;
 using WhiskerFlats.Tools.Headless;
 using WhiskerFlats.Tools.Scripting;
@@ -55,15 +54,14 @@ internal static class GameLauncher
         WorldStepper host;
         try
         {
-            host = new WorldStepper(new WorldStepperOptions
+            host = (GameSetup.FromFolder(options.ContentDirectory) with
             {
-                Content = new DirectoryContentFiles(options.ContentDirectory),
-                ComponentTypes = GameComposition.ComponentTypes(),
                 DataDirectory = options.DataDirectory,
                 // A recorded run repeats exactly: the same picks make the same sound.
                 RandomSeed = options.AudioOut is null ? null : 1,
-                Configure = GameComposition.Configure,
-            });
+                PlayOnFaults = true,
+                InstantRewards = options.InstantRewards,
+            }).CreateStepper();
         }
         catch (ContentException e)
         {
@@ -83,8 +81,6 @@ internal static class GameLauncher
                 host.World.AddFrameSystem(FramePhase.Input, new CrashOnFrame(crashFrame));
             }
 
-            host.World.RethrowHookExceptions = false;
-            host.World.Get<StandInAdSettings>().InstantRewards = options.InstantRewards;
             var scenes = host.World.Scenes;
             if (options.Scene is { } name && scenes.FindInBuild(name) is null)
             {

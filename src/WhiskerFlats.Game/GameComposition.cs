@@ -9,6 +9,7 @@ using WhiskerFlats.Game.Ads.StandIn;
 using WhiskerFlats.Game.Audio;
 using WhiskerFlats.Game.Cats;
 using WhiskerFlats.Game.Input;
+using WhiskerFlats.Game.Persistence;
 using WhiskerFlats.Game.Photo;
 using WhiskerFlats.Game.Store;
 using WhiskerFlats.Game.Play;
@@ -55,5 +56,21 @@ public static class GameComposition
         CoatLibrary.Install(content);
         AdSetup.Install(world);
         HintSights.Install(world, content);
+    }
+
+    /// <summary>A world with the game's services, in which content checks build scenes and prefabs.</summary>
+    public static World NewWorld(ContentLibrary content)
+    {
+        var world = new World();
+        Configure(world, content);
+        return world;
+    }
+
+    /// <summary>Every fault of the content: scenes and prefabs that do not build, prefabs the code makes that are missing, persistent ids.</summary>
+    public static List<ContentError> Check(ContentLibrary content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        World MakeWorld() => NewWorld(content);
+        return [.. content.CheckMadeByName(PrefabsMadeByName), .. content.Check(MakeWorld), .. PersistentIds.Check(content, MakeWorld)];
     }
 }

@@ -1,5 +1,3 @@
-using WhiskerFlats.Engine.Content;
-using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Logging;
 using WhiskerFlats.Game;
 using WhiskerFlats.Tools.Headless;
@@ -26,16 +24,9 @@ internal static class ToolRun
         Directory.CreateDirectory(dataDirectory);
         var error = new StringWriter();
         int code;
-        using (var host = new WorldStepper(new WorldStepperOptions
-        {
-            Content = new DirectoryContentFiles(contentDirectory),
-            ComponentTypes = GameComposition.ComponentTypes(),
-            DataDirectory = dataDirectory,
-            Configure = GameComposition.Configure,
-        }))
+        using (var host = (GameSetup.FromFolder(contentDirectory) with { DataDirectory = dataDirectory, PlayOnFaults = true }).CreateStepper())
         {
             host.World.Log.AddSink(new TextWriterLogSink(error));
-            host.World.RethrowHookExceptions = false;
             var steps = ScriptParser.Parse(Path.GetFileName(scriptPath), File.ReadAllText(scriptPath));
             var script = new ScriptRunner(Path.GetFileName(scriptPath), steps, new EngineScriptTarget(host.World, host.Log));
             StartScene.Load(host, scene);

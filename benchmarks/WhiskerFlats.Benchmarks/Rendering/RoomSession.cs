@@ -5,7 +5,6 @@ using WhiskerFlats.Desktop.Rendering;
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Hosting;
-using WhiskerFlats.Game;
 
 namespace WhiskerFlats.Benchmarks.Rendering;
 
@@ -32,15 +31,7 @@ internal sealed class RoomSession : IDisposable
         Raylib.BeginDrawing();
         Raylib.EndDrawing();
         WindowBytes = ResidentBytes();
-        Host = new WorldStepper(new WorldStepperOptions
-        {
-            Content = new DirectoryContentFiles(ShippedContent.Folder()),
-            ComponentTypes = GameComposition.ComponentTypes(),
-            Configure = GameComposition.Configure,
-            ScreenWidth = width,
-            ScreenHeight = height,
-        });
-        Host.World.RethrowHookExceptions = false;
+        Host = (ShippedContent.Setup() with { ScreenWidth = width, ScreenHeight = height, PlayOnFaults = true }).CreateStepper();
         Renderer = new FrameRenderer(Host.World, FontDiscovery.Find());
         Host.World.AddFrameSystem(FramePhase.Draw, Renderer);
         var four = room == FourBedrooms;

@@ -4,10 +4,8 @@ using Raylib_cs;
 using WhiskerFlats.Desktop.Audio;
 using WhiskerFlats.Desktop.Fonts;
 using WhiskerFlats.Desktop.Rendering;
-using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Hosting;
-using WhiskerFlats.Game;
 
 namespace WhiskerFlats.Benchmarks.StartUp;
 
@@ -29,19 +27,16 @@ internal static class FirstRoomLoad
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(BareMenu.Width, BareMenu.Height, "Whisker Flats first room load");
         Raylib.SetTargetFPS(60);
-        using (var host = new WorldStepper(new WorldStepperOptions
+        using (var host = (ShippedContent.Setup() with
         {
-            Content = new DirectoryContentFiles(ShippedContent.Folder()),
-            ComponentTypes = GameComposition.ComponentTypes(),
             DataDirectory = dataDirectory,
-            Configure = GameComposition.Configure,
             ScreenWidth = BareMenu.Width,
             ScreenHeight = BareMenu.Height,
-        }))
+            PlayOnFaults = true,
+        }).CreateStepper())
         using (DesktopAudio.Open(host.World, null, soundCard: false, TextWriter.Null))
         using (var renderer = new FrameRenderer(host.World, FontDiscovery.Find()))
         {
-            host.World.RethrowHookExceptions = false;
             host.World.AddFrameSystem(FramePhase.Draw, renderer);
             var menu = host.World.Scenes.BuildList[0].Name;
             var first = MenuThenRoom(host, menu);

@@ -1,6 +1,5 @@
 using WhiskerFlats.Desktop.Window;
 using WhiskerFlats.Engine.Content;
-using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Game;
 using WhiskerFlats.Tools;
 using WhiskerFlats.Tools.LevelCheck;
@@ -31,15 +30,12 @@ internal static class PicturesCommand
 
         try
         {
-            using var host = new WorldStepper(new WorldStepperOptions
+            using var host = (GameSetup.FromFolder(contentDirectory) with
             {
-                Content = new DirectoryContentFiles(contentDirectory),
-                ComponentTypes = GameComposition.ComponentTypes(),
-                Configure = GameComposition.Configure,
                 ScreenWidth = GameWindow.DefaultWidth,
                 ScreenHeight = GameWindow.DefaultHeight,
-            });
-            host.World.RethrowHookExceptions = false;
+                PlayOnFaults = true,
+            }).CreateStepper();
             var scenes = host.World.Scenes.BuildList.Select(e => e.Name).Where(n => sceneName is null || n == sceneName).ToList();
 
             var pictures = new LevelPictures(host, scenes, folder, output);

@@ -1,7 +1,5 @@
 using WhiskerFlats.Engine.Content;
-using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Game;
-using WhiskerFlats.Game.Persistence;
 
 namespace WhiskerFlats.Tools.Checks;
 
@@ -20,16 +18,8 @@ internal static class ContentCheck
         ContentLibrary? library = null;
         try
         {
-            var loaded = new ContentLibrary(new DirectoryContentFiles(contentDirectory), GameComposition.ComponentTypes());
-            library = loaded;
-            World MakeWorld()
-            {
-                var world = new World();
-                GameComposition.Configure(world, loaded);
-                return world;
-            }
-
-            errors = [.. loaded.CheckMadeByName(GameComposition.PrefabsMadeByName), .. loaded.Check(MakeWorld), .. PersistentIds.Check(loaded, MakeWorld)];
+            library = GameSetup.FromFolder(contentDirectory).LoadContent();
+            errors = GameComposition.Check(library);
         }
         catch (ContentException e)
         {

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using WhiskerFlats.Engine.Content;
-using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Platform;
 using WhiskerFlats.Game;
 using WhiskerFlats.Game.Persistence;
@@ -23,23 +22,23 @@ internal static class IdsCommand
             return ExitCodes.UsageError;
         }
 
-        var files = new DirectoryContentFiles(contentDirectory);
-        var types = GameComposition.ComponentTypes();
+        var setup = GameSetup.FromFolder(contentDirectory);
+        var types = setup.ComponentTypes();
         var faults = 0;
         if (fill)
         {
-            var prefabIds = PrefabIds(files, types);
-            foreach (var scene in files.List(string.Empty, SceneSuffix))
+            var prefabIds = PrefabIds(setup);
+            foreach (var scene in setup.Content.List(string.Empty, SceneSuffix))
             {
-                faults += FillFile(Path.Join(files.Root, scene), scene, types, prefabIds, output, error);
+                faults += FillFile(Path.Join(contentDirectory, scene), scene, types, prefabIds, output, error);
             }
         }
 
         List<ContentError> errors;
         try
         {
-            var library = new ContentLibrary(files, types);
-            errors = PersistentIds.Check(library, () => MakeWorld(library));
+            var library = setup.LoadContent();
+            errors = PersistentIds.Check(library, () => GameComposition.NewWorld(library));
         }
         catch (ContentException e)
         {
@@ -63,25 +62,18 @@ internal static class IdsCommand
     }
 
     /// <summary>What each prefab leaves for its instances to fill; none when the content does not load (the check reports why).</summary>
-    private static Func<string, IReadOnlyList<PrefabIdSlot>> PrefabIds(DirectoryContentFiles files, ComponentTypeRegistry types)
+    private static Func<string, IReadOnlyList<PrefabIdSlot>> PrefabIds(GameSetup setup)
     {
         try
         {
-            var library = new ContentLibrary(files, types);
-            var slots = PersistentIds.EmptyIdsOfPrefabs(library, () => MakeWorld(library));
+            var library = setup.LoadContent();
+            var slots = PersistentIds.EmptyIdsOfPrefabs(library, () => GameComposition.NewWorld(library));
             return name => slots.GetValueOrDefault(name) ?? [];
         }
         catch (ContentException)
         {
             return _ => [];
         }
-    }
-
-    private static World MakeWorld(ContentLibrary library)
-    {
-        var world = new World();
-        GameComposition.Configure(world, library);
-        return world;
     }
 
     private static int FillFile(string fullPath, string scene, ComponentTypeRegistry types, Func<string, IReadOnlyList<PrefabIdSlot>> prefabIds, TextWriter output, TextWriter error)

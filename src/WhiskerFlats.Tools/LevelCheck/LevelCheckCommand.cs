@@ -26,7 +26,7 @@ internal static class LevelCheckCommand
 
         try
         {
-            var buildList = new ContentLibrary(new DirectoryContentFiles(contentDirectory), GameComposition.ComponentTypes()).BuildList;
+            var buildList = GameSetup.FromFolder(contentDirectory).LoadContent().BuildList;
             if (sceneName is not null && !buildList.Any(e => e.Name == sceneName))
             {
                 error.WriteLine($"whisker-flats: no scene named '{sceneName}' in the build list");

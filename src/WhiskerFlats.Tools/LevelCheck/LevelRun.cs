@@ -1,6 +1,5 @@
 using WhiskerFlats.Tools.Scripting;
 using WhiskerFlats.Engine.Animation;
-using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Game;
@@ -25,15 +24,8 @@ internal sealed class LevelRun : IDisposable
 
     public LevelRun(string contentDirectory, string scene)
     {
-        _host = new WorldStepper(new WorldStepperOptions
-        {
-            Content = new DirectoryContentFiles(contentDirectory),
-            ComponentTypes = GameComposition.ComponentTypes(),
-            Configure = GameComposition.Configure,
-        });
-
         // As in a run of the game: a failing component is logged, and play goes on.
-        _host.World.RethrowHookExceptions = false;
+        _host = (GameSetup.FromFolder(contentDirectory) with { PlayOnFaults = true }).CreateStepper();
         Target = new EngineScriptTarget(_host.World, _host.Log);
         _host.LoadScene(scene);
     }

@@ -1,10 +1,6 @@
 using System.Numerics;
 using WhiskerFlats.Desktop.Tests.Window;
-using WhiskerFlats.Desktop.Window;
 using WhiskerFlats.Engine.Content;
-using WhiskerFlats.Engine.Hosting;
-using WhiskerFlats.Engine.Rendering;
-using WhiskerFlats.Game;
 
 namespace WhiskerFlats.Desktop.Tests.Input;
 
@@ -330,19 +326,11 @@ public sealed class PlayFeelWindowTests(VirtualDisplay display) : IDisposable
     /// <summary>A point of an object (an offset from its centre in its own space) in window pixels, top-left origin.</summary>
     private Vector2 Project(string path, Vector3? offset = null, string? room = null)
     {
-        using var host = new WorldStepper(new WorldStepperOptions
-        {
-            Content = new DirectoryContentFiles(room is null ? Content() : Path.Combine(AppContext.BaseDirectory, "content")),
-            ComponentTypes = GameComposition.ComponentTypes(),
-            Configure = GameComposition.Configure,
-            ScreenWidth = GameWindow.DefaultWidth,
-            ScreenHeight = GameWindow.DefaultHeight,
-        });
+        using var host = WindowHosts.Create(room is null ? Content() : Path.Combine(AppContext.BaseDirectory, "content"));
         host.LoadScene(room ?? "Feel");
         var slash = path.IndexOf('/', StringComparison.Ordinal);
         var root = host.World.Find(slash < 0 ? path : path[..slash])!.Transform;
         var target = slash < 0 ? root : root.Find(path[(slash + 1)..])!;
-        var screen = Camera.FindMain(host.World)!.WorldToScreenPoint(target.TransformPoint(offset ?? Vector3.Zero));
-        return new Vector2(screen.X, GameWindow.DefaultHeight - screen.Y);
+        return host.WindowPoint(target.TransformPoint(offset ?? Vector3.Zero));
     }
 }

@@ -1,10 +1,5 @@
 using System.Numerics;
-using WhiskerFlats.Desktop.Window;
-using WhiskerFlats.Engine.Content;
-using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Input;
-using WhiskerFlats.Engine.Rendering;
-using WhiskerFlats.Game;
 
 namespace WhiskerFlats.Desktop.Tests.Window;
 
@@ -82,14 +77,7 @@ public sealed class BedroomWindowTests(VirtualDisplay display) : IDisposable
     /// <summary>An object's position in window pixels, top-left origin, with the room as the script leaves it.</summary>
     private static Vector2 Project(string path, bool turnRight)
     {
-        using var host = new WorldStepper(new WorldStepperOptions
-        {
-            Content = new DirectoryContentFiles(Path.Combine(AppContext.BaseDirectory, "content")),
-            ComponentTypes = GameComposition.ComponentTypes(),
-            Configure = GameComposition.Configure,
-            ScreenWidth = GameWindow.DefaultWidth,
-            ScreenHeight = GameWindow.DefaultHeight,
-        });
+        using var host = WindowHosts.Create(Path.Combine(AppContext.BaseDirectory, "content"));
         host.LoadScene("Bedroom");
         host.Step();
         if (turnRight)
@@ -103,8 +91,7 @@ public sealed class BedroomWindowTests(VirtualDisplay display) : IDisposable
 
         var slash = path.IndexOf('/', StringComparison.Ordinal);
         var target = host.World.Find(path[..slash])!.Transform.Find(path[(slash + 1)..])!;
-        var screen = Camera.FindMain(host.World)!.WorldToScreenPoint(target.Position);
-        return new Vector2(screen.X, GameWindow.DefaultHeight - screen.Y);
+        return host.WindowPoint(target.Position);
     }
 
     private static (int R, int G, int B) Average(PngImage image, Vector2 centre)

@@ -3,9 +3,6 @@ using System.Numerics;
 using WhiskerFlats.Desktop.Diagnostics;
 using WhiskerFlats.Desktop.Window;
 using WhiskerFlats.Engine.Content;
-using WhiskerFlats.Engine.Hosting;
-using WhiskerFlats.Engine.Rendering;
-using WhiskerFlats.Game;
 
 namespace WhiskerFlats.Desktop.Tests.Window;
 
@@ -138,21 +135,12 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     /// <summary>A point of a sandbox object (as a fraction of its mesh box) in window pixels, top-left origin.</summary>
     private static Vector2 ProjectInSandbox(string path, Vector3? within = null)
     {
-        using var host = new WorldStepper(new WorldStepperOptions
-        {
-            Content = new DirectoryContentFiles(ShippedContent),
-            ComponentTypes = GameComposition.ComponentTypes(),
-            Configure = GameComposition.Configure,
-            ScreenWidth = GameWindow.DefaultWidth,
-            ScreenHeight = GameWindow.DefaultHeight,
-        });
+        using var host = WindowHosts.Create(ShippedContent);
         host.LoadScene("Sandbox");
         var slash = path.IndexOf('/', StringComparison.Ordinal);
         var target = host.World.Find(path[..slash])!.Transform.Find(path[(slash + 1)..])!;
         var local = within is { } f ? f - new Vector3(0.5f) : Vector3.Zero;
-        var camera = Camera.FindMain(host.World)!;
-        var screen = camera.WorldToScreenPoint(target.TransformPoint(local));
-        return new Vector2(screen.X, GameWindow.DefaultHeight - screen.Y);
+        return host.WindowPoint(target.TransformPoint(local));
     }
 
     private static (int R, int G, int B) Pixel(PngImage image, float x, float y)

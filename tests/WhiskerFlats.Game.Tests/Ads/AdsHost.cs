@@ -10,21 +10,21 @@ internal static class AdsHost
 {
     public const string Empty = """{ "objects": [] }""";
 
-    public static WorldStepper Create(params (string Name, string Json)[] scenes)
-    {
-        var files = InlineContent.Scenes(scenes.Length == 0 ? [("Level", Empty)] : scenes);
-        GameHosts.CopyShipped(files, ContentLibrary.PrefabFolder, ContentLibrary.PrefabSuffix);
-
-        return GameHosts.Create(files);
-    }
+    public static WorldStepper Create(params (string Name, string Json)[] scenes) => Setup(scenes).CreateStepper();
 
     /// <summary>A host with the first scene loaded.</summary>
     public static WorldStepper Started(bool instant = false, params (string Name, string Json)[] scenes)
     {
-        var host = Create(scenes);
-        host.World.Get<StandInAdSettings>().InstantRewards = instant;
+        var host = (Setup(scenes) with { InstantRewards = instant }).CreateStepper();
         host.LoadFirstScene();
         return host;
+    }
+
+    private static GameSetup Setup((string Name, string Json)[] scenes)
+    {
+        var files = InlineContent.Scenes(scenes.Length == 0 ? [("Level", Empty)] : scenes);
+        GameHosts.CopyShipped(files, ContentLibrary.PrefabFolder, ContentLibrary.PrefabSuffix);
+        return GameHosts.Setup(files);
     }
 
     public static StandInAdService Ads(this WorldStepper host) => host.World.Get<StandInAdService>();

@@ -34,12 +34,7 @@ internal static class AudioHost
             files.Add(path, json);
         }
 
-        return new WorldStepper(new WorldStepperOptions
-        {
-            Content = files,
-            ComponentTypes = GameComposition.ComponentTypes(),
-            Configure = (world, content) => GameAudio.Install(world, content),
-        });
+        return GameHosts.Create(files);
     }
 
     /// <summary>A host whose first scene holds one manager with the records, loaded and stepped once.</summary>

@@ -1,5 +1,3 @@
-using WhiskerFlats.Engine.Content;
-using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Content;
@@ -10,22 +8,15 @@ public sealed class ShippedContentTests
     [Fact]
     public void EverySceneAndPrefabLoadsWithoutFaults()
     {
-        var library = new ContentLibrary(new DirectoryContentFiles(GameHosts.ShippedFolder), GameComposition.ComponentTypes());
+        var library = GameHosts.ShippedSetup().LoadContent();
 
-        var errors = library.Check(() =>
-        {
-            var world = new World();
-            GameComposition.Configure(world, library);
-            return world;
-        });
-
-        Assert.Empty(errors.Select(e => e.ToString()));
+        Assert.Empty(GameComposition.Check(library).Select(e => e.ToString()));
         Assert.NotEmpty(library.BuildList);
     }
 
     public static TheoryData<string> SceneNames()
     {
-        var library = new ContentLibrary(new DirectoryContentFiles(GameHosts.ShippedFolder), GameComposition.ComponentTypes());
+        var library = GameHosts.ShippedSetup().LoadContent();
         var data = new TheoryData<string>();
         foreach (var entry in library.BuildList)
         {

@@ -4,6 +4,7 @@ using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Input;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Input;
+using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Input;
 
@@ -178,9 +179,7 @@ public sealed class OnScreenControlTests : IDisposable
     public void BadOnScreenControlsFailTheContentCheck(string type, string path, string expected)
     {
         var scene = $$"""{ "objects": [ { "name": "Pad", "components": [ { "type": "{{type}}", "m_ControlPath": "{{path}}" } ] } ] }""";
-        var library = new ContentLibrary(InlineContent.Scenes(("Level", scene)), GameComposition.ComponentTypes());
-
-        var errors = library.Check(() => new Engine.Core.World()).Select(e => e.ToString()).ToList();
+        var errors = GameHosts.Check(InlineContent.Scenes(("Level", scene)));
 
         Assert.Contains(errors, e => e.Contains("object 'Pad'", StringComparison.Ordinal) && e.Contains(expected, StringComparison.Ordinal));
     }

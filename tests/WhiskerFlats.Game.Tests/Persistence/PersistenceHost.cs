@@ -1,5 +1,3 @@
-using WhiskerFlats.Engine.Content;
-using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Game.Tests.Support;
 
@@ -16,13 +14,8 @@ internal static class PersistenceHost
 
     public static string Scene(params string[] objects) => $$"""{ "objects": [ {{string.Join(", ", objects)}} ] }""";
 
-    public static WorldStepper Create(string dataDirectory, params (string Name, string Json)[] scenes) => new(new WorldStepperOptions
-    {
-        Content = GameHosts.WithShippedTables(InlineContent.Scenes(scenes)),
-        ComponentTypes = ComponentTypeRegistry.FromAssemblies(typeof(World).Assembly, typeof(GameComposition).Assembly, typeof(PersistenceHost).Assembly),
-        DataDirectory = dataDirectory,
-        Configure = GameComposition.Configure,
-    });
+    public static WorldStepper Create(string dataDirectory, params (string Name, string Json)[] scenes) =>
+        GameHosts.Setup(InlineContent.Scenes(scenes), dataDirectory).WithTestComponents().CreateStepper();
 
     public static FoundFlag Flag(this WorldStepper host, string id) => host.World.Find("Cat " + id)!.GetComponent<FoundFlag>()!;
 

@@ -4,13 +4,13 @@ using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Game.Persistence;
+using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Persistence;
 
 public sealed class PersistentIdsTests
 {
-    private static readonly ComponentTypeRegistry Types =
-        ComponentTypeRegistry.FromAssemblies(typeof(World).Assembly, typeof(GameComposition).Assembly, typeof(PersistentIdsTests).Assembly);
+    private static readonly ComponentTypeRegistry Types = GameHosts.Setup(new MemoryContentFiles()).WithTestComponents().ComponentTypes();
 
     private static string Fill(string text, out int filled)
     {

@@ -25,9 +25,8 @@ public sealed class PhotoModeTests
     [Fact]
     public void InAFinishedRoomPFreesTheCameraSavesAPictureWithoutTheButtonsAndEscapeGivesAllBack()
     {
-        using var host = ScreenHost.Level(cats: 1);
         var pictures = new Pictures();
-        host.World.Register<IScreenshotService>(pictures);
+        using var host = ScreenHost.Level(cats: 1, services: w => w.Register<IScreenshotService>(pictures));
         var photo = PhotoMode.Instance!;
         var (anchor, camera) = (host.Find("Room").Transform, Camera.FindMain(host.World)!);
         var hud = host.Find("HUD").GetComponent<Canvas>()!;

@@ -1,4 +1,4 @@
-using WhiskerFlats.Engine.Content;
+using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Play;
 
@@ -17,15 +17,8 @@ public sealed class LevelContentTests
         Assert.Contains(remove, scene, StringComparison.Ordinal);
         var broken = new System.Text.StringBuilder(scene).Replace(remove, insert, scene.IndexOf(remove, StringComparison.Ordinal), remove.Length).ToString();
         var files = Engine.Hosting.InlineContent.Scenes(("Level", broken)).Add("animations/Toilet.controller.json", PlayLevel.ToiletController);
-        var library = new ContentLibrary(files, GameComposition.ComponentTypes());
+        var errors = GameHosts.Check(files);
 
-        var errors = library.Check(() =>
-        {
-            var world = new Engine.Core.World();
-            GameComposition.Configure(world, library);
-            return world;
-        });
-
-        Assert.Contains(errors, e => e.ToString().StartsWith("scenes/Level.scene.json: " + message, StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.StartsWith("scenes/Level.scene.json: " + message, StringComparison.Ordinal));
     }
 }

@@ -1,5 +1,6 @@
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Game.Play;
+using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Play;
 
@@ -18,11 +19,7 @@ public sealed class PlayGateTests
         var scene = withManager
             ? """{ "objects": [ { "name": "Game Manager", "components": [ { "type": "GameManager" } ] } ] }"""
             : """{ "objects": [] }""";
-        using var host = new WorldStepper(new WorldStepperOptions
-        {
-            Content = InlineContent.Scenes(("Room", scene)),
-            ComponentTypes = GameComposition.ComponentTypes(),
-        });
+        using var host = GameHosts.Create(InlineContent.Scenes(("Room", scene)));
         host.LoadScene("Room");
         host.Step();
         if (withManager)

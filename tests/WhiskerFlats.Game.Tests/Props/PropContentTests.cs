@@ -1,4 +1,3 @@
-using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Props;
@@ -32,15 +31,8 @@ public sealed class PropContentTests
 
     private static void AssertCheckFinds(string hallScene, string message)
     {
-        var library = new ContentLibrary(GameHosts.WithShippedTables(HallRooms.Files(hallScene)), GameComposition.ComponentTypes());
+        var errors = GameHosts.Check(HallRooms.Files(hallScene));
 
-        var errors = library.Check(() =>
-        {
-            var world = new Engine.Core.World();
-            GameComposition.Configure(world, library);
-            return world;
-        });
-
-        Assert.Contains(errors, e => e.ToString().StartsWith("scenes/Hall.scene.json: " + message, StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.StartsWith("scenes/Hall.scene.json: " + message, StringComparison.Ordinal));
     }
 }

@@ -1,4 +1,3 @@
-using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Game.Props;
@@ -93,13 +92,6 @@ public sealed class SecureObjectKeypadTests
             files.Add("prefabs/Keypad Panel.prefab.json", GameHosts.ShippedText("prefabs/Keypad Panel.prefab.json"));
         }
 
-        var library = new ContentLibrary(GameHosts.WithShippedTables(files), GameComposition.ComponentTypes());
-        var errors = library.Check(() =>
-        {
-            var world = new Engine.Core.World();
-            GameComposition.Configure(world, library);
-            return world;
-        });
-        return [.. errors.Select(e => e.ToString())];
+        return GameHosts.Check(files);
     }
 }

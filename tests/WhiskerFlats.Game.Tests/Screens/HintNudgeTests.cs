@@ -26,11 +26,7 @@ public sealed class HintNudgeTests : IDisposable
 
     private WorldStepper Bedroom(Dictionary<string, int[]>? sides = null)
     {
-        var host = ScreenHost.Shipped(_data);
-        if (sides is not null)
-        {
-            host.World.Register<ICatSightings>(new Sightings(sides));
-        }
+        var host = ScreenHost.Shipped(_data, services: sides is null ? null : w => w.Register<ICatSightings>(new Sightings(sides)));
 
         host.LoadScene("Bedroom");
         host.StepSeconds(1.5f);

@@ -4,7 +4,6 @@ using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Input;
 using WhiskerFlats.Engine.Widgets;
-using WhiskerFlats.Game.Ads.StandIn;
 using WhiskerFlats.Game.Screens;
 using WhiskerFlats.Game.Tests.Play;
 using WhiskerFlats.Game.Tests.Support;
@@ -20,7 +19,7 @@ internal static class ScreenHost
     public const string LevelScene = "Level";
 
     /// <summary>The play test level with the shipped HUD and keypad panel, a "Main Menu" and an "Other" scene to leave to.</summary>
-    public static WorldStepper Level(int cats = 3, bool persistence = false, string? dataDirectory = null)
+    public static WorldStepper Level(int cats = 3, bool persistence = false, string? dataDirectory = null, Action<World>? services = null)
     {
         var level = PlayLevel.Scene(PlayLevel.Default with { Cats = cats, Persistence = persistence });
         level = level.Replace("""{ "objects": [ """, """{ "objects": [ { "name": "HUD", "prefab": "HUD" }, { "name": "Keypad Panel", "prefab": "Keypad Panel" }, """, StringComparison.Ordinal);
@@ -29,14 +28,13 @@ internal static class ScreenHost
         files.Add(GameHosts.BlipFile, GameHosts.BlipRecipe);
         GameHosts.CopyShipped(files, ContentLibrary.PrefabFolder, ContentLibrary.PrefabSuffix);
         GameHosts.CopyShipped(files, "animations", "Instructions.controller.json");
-        return GameHosts.Load(files, LevelScene, dataDirectory);
+        return GameHosts.Load(GameHosts.Setup(files, dataDirectory) with { Services = services }, LevelScene);
     }
 
     /// <summary>The shipped game, started as the executable starts it: the first scene of the build.</summary>
-    public static WorldStepper Shipped(string? dataDirectory = null, bool instantAds = false)
+    public static WorldStepper Shipped(string? dataDirectory = null, bool instantAds = false, Action<World>? services = null)
     {
-        var host = GameHosts.Shipped(dataDirectory);
-        host.World.Get<StandInAdSettings>().InstantRewards = instantAds;
+        var host = (GameHosts.ShippedSetup(dataDirectory) with { InstantRewards = instantAds, Services = services }).CreateStepper();
         host.LoadFirstScene();
         host.Step();
         return host;

@@ -14,15 +14,21 @@ internal static class GameHosts
 
     public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
-    public static WorldStepper Create(IContentFiles content, string? dataDirectory = null) => new(new WorldStepperOptions
-    {
-        Content = WithShippedTables(content),
-        ComponentTypes = GameComposition.ComponentTypes(),
-        DataDirectory = dataDirectory,
-        Configure = GameComposition.Configure,
-    });
+    /// <summary>The game's own set-up over the content; inline content gets the shipped tables.</summary>
+    public static GameSetup Setup(IContentFiles content, string? dataDirectory = null) =>
+        new() { Content = WithShippedTables(content), DataDirectory = dataDirectory };
 
-    public static WorldStepper Shipped(string? dataDirectory = null) => Create(new DirectoryContentFiles(ShippedFolder), dataDirectory);
+    public static GameSetup ShippedSetup(string? dataDirectory = null) => Setup(new DirectoryContentFiles(ShippedFolder), dataDirectory);
+
+    /// <summary>The set-up whose scenes may also name this project's test components.</summary>
+    public static GameSetup WithTestComponents(this GameSetup setup) => setup with { MoreComponents = [typeof(GameHosts).Assembly] };
+
+    public static WorldStepper Create(IContentFiles content, string? dataDirectory = null) => Setup(content, dataDirectory).CreateStepper();
+
+    public static WorldStepper Shipped(string? dataDirectory = null) => ShippedSetup(dataDirectory).CreateStepper();
+
+    /// <summary>The content checked as check-content checks it: each fault as its line.</summary>
+    public static List<string> Check(IContentFiles content) => [.. GameComposition.Check(Setup(content).LoadContent()).Select(e => e.ToString())];
 
     /// <summary>A shipped content file, such as an animation controller or a prefab, to add to inline content.</summary>
     public static string ShippedText(string file) => File.ReadAllText(Path.Combine(ShippedFolder, file));
@@ -48,9 +54,13 @@ internal static class GameHosts
     }
 
     /// <summary>Loads the scene and, when asked, runs its first frame; a load that fails disposes the host so no manager stays registered.</summary>
-    public static WorldStepper Load(IContentFiles content, string scene, string? dataDirectory = null, bool firstFrame = true)
+    public static WorldStepper Load(IContentFiles content, string scene, string? dataDirectory = null, bool firstFrame = true) =>
+        Load(Setup(content, dataDirectory), scene, firstFrame);
+
+    /// <inheritdoc cref="Load(IContentFiles, string, string?, bool)"/>
+    public static WorldStepper Load(GameSetup setup, string scene, bool firstFrame = true)
     {
-        var host = Create(content, dataDirectory);
+        var host = setup.CreateStepper();
         try
         {
             host.LoadScene(scene);
