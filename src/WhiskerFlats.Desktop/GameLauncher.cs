@@ -51,17 +51,23 @@ internal static class GameLauncher
             return ExitCodes.UsageError;
         }
 
+        // The content is read while the window opens: each takes a good part of the start.
+        var making = Task.Run(() => (GameSetup.FromFolder(options.ContentDirectory) with
+        {
+            DataDirectory = options.DataDirectory,
+            // A recorded run repeats exactly: the same picks make the same sound.
+            RandomSeed = options.AudioOut is null ? null : 1,
+            PlayOnFaults = true,
+            InstantRewards = options.InstantRewards,
+        }).CreateStepper());
+
+        // Held for the whole run: see the probe for why the connection must not drop early.
+        using var display = options.Headless ? null : DisplayProbe.Connect();
+        using var window = display is null ? null : OpeningWindow.Open(display, options.VSync);
         WorldStepper host;
         try
         {
-            host = (GameSetup.FromFolder(options.ContentDirectory) with
-            {
-                DataDirectory = options.DataDirectory,
-                // A recorded run repeats exactly: the same picks make the same sound.
-                RandomSeed = options.AudioOut is null ? null : 1,
-                PlayOnFaults = true,
-                InstantRewards = options.InstantRewards,
-            }).CreateStepper();
+            host = making.GetAwaiter().GetResult();
         }
         catch (ContentException e)
         {
@@ -100,8 +106,6 @@ internal static class GameLauncher
                 return ExitCodes.UsageError;
             }
 
-            // Held for the whole run: see the probe for why the connection must not drop early.
-            using var display = options.Headless ? null : DisplayProbe.Connect();
             if (!options.Headless && display is null)
             {
                 error.WriteLine(GameWindow.NoDisplayMessage);
@@ -117,9 +121,9 @@ internal static class GameLauncher
             try
             {
                 var runner = script is null ? null : new ScriptRunner(Path.GetFileName(options.ScriptFile!), script, new EngineScriptTarget(host.World, host.Log));
-                if (display is not null)
+                if (window is not null)
                 {
-                    return GameWindow.Run(host, display, WindowOptionsFrom(options), runner?.Frames(), error);
+                    return GameWindow.Run(host, window, WindowOptionsFrom(options), runner?.Frames(), error);
                 }
 
                 StartScene.Load(host, options.Scene);

@@ -1,12 +1,10 @@
 using Raylib_cs;
 using WhiskerFlats.Desktop.Diagnostics;
 using WhiskerFlats.Desktop.Fonts;
-using WhiskerFlats.Desktop.Icon;
 using WhiskerFlats.Desktop.Input;
 using WhiskerFlats.Desktop.Rendering;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Hosting;
-using WhiskerFlats.Engine.Platform;
 using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Tools;
 using WhiskerFlats.Tools.Headless;
@@ -26,14 +24,31 @@ internal static class GameWindow
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
+    /// <summary>Opens the window on the display connection held for it, then plays as below.</summary>
+    public static int Run(WorldStepper host, DisplayProbe display, WindowOptions options, IEnumerable<int>? script, TextWriter error) =>
+        Run(host, OpeningWindow.Open(display, options.VSync), options, script, error);
+
     /// <summary>
-    /// Opens the window on the display connection held for it, loads the start scene and plays
-    /// until closed. A script's pictures go through the screenshot service registered here.
+    /// Shows the window opened for the game, loads the start scene and plays until closed; the
+    /// window is closed when this returns. A script's pictures go through the screenshot service
+    /// registered here.
     /// </summary>
-    public static int Run(WorldStepper host, DisplayProbe display, WindowOptions options, IEnumerable<int>? script, TextWriter error)
+    public static int Run(WorldStepper host, OpeningWindow window, WindowOptions options, IEnumerable<int>? script, TextWriter error)
     {
-        // Raylib cannot be asked whether a display is there; the held connection is the proof.
-        ArgumentNullException.ThrowIfNull(display);
+        ArgumentNullException.ThrowIfNull(window);
+        using (window)
+        {
+            return Play(host, window, options, script, error);
+        }
+    }
+
+    private static int Play(WorldStepper host, OpeningWindow window, WindowOptions options, IEnumerable<int>? script, TextWriter error)
+    {
+        if (!window.Ready)
+        {
+            error.WriteLine(NoDisplayMessage);
+            return NoDisplay;
+        }
 
         FrameLog? frameLog = null;
         if (options.FrameLog is { } logPath)
@@ -50,46 +65,18 @@ internal static class GameWindow
         }
 
         using var log = frameLog;
-
-        // Asking fontconfig takes a few processes and painting the icon a while: both run while the window opens.
-        var fonts = Task.Run(FontDiscovery.Find);
-        var icon = Task.Run(WindowIcon.Paint);
-
-        // Raylib reports a missing display in several lines of its own; ours is the one that counts.
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.VSync ? ConfigFlags.VSyncHint : 0));
-        // The window is made under the bare name, which the window system keeps as its class (what
-        // desktop entries match), and titled with the version after.
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, GameVersion.Name);
-        if (!Raylib.IsWindowReady())
+        var fontFiles = window.Show();
+        Raylib.SetTargetFPS(options.VSync ? FrameRate() : 0);
+        host.World.Register(FontCredits.For(fontFiles));
+        using var renderer = new FrameRenderer(host.World, fontFiles)
         {
-            error.WriteLine(NoDisplayMessage);
-            return NoDisplay;
-        }
-
-        try
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetExitKey(KeyboardKey.Null);
-            WindowIcon.Apply(icon.GetAwaiter().GetResult());
-            Raylib.SetWindowTitle(GameVersion.NameAndNumber);
-            Raylib.SetTargetFPS(options.VSync ? FrameRate() : 0);
-            var fontFiles = fonts.GetAwaiter().GetResult();
-            host.World.Register(FontCredits.For(fontFiles));
-            using var renderer = new FrameRenderer(host.World, fontFiles)
-            {
-                StaticBatching = options.StaticBatching,
-            };
-            host.World.AddFrameSystem(FramePhase.Draw, renderer);
-            host.World.Register<IScreenshotService>(new WindowScreenshots(renderer));
-            host.World.Register<IPortraitService>(renderer.Portraits);
-            StartScene.Load(host, options.StartScene);
-            return Loop(host, renderer, options, script, frameLog, error);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+            StaticBatching = options.StaticBatching,
+        };
+        host.World.AddFrameSystem(FramePhase.Draw, renderer);
+        host.World.Register<IScreenshotService>(new WindowScreenshots(renderer));
+        host.World.Register<IPortraitService>(renderer.Portraits);
+        StartScene.Load(host, options.StartScene);
+        return Loop(host, renderer, options, script, frameLog, error);
     }
 
     /// <summary>
