@@ -87,7 +87,7 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
     /// <summary>Rebuilds what depends on the scene's objects, as after a load.</summary>
     public void Rebuild()
     {
-        _scene.Rebuild(_world, Raylib.GetRenderHeight());
+        _scene.Rebuild(_world);
         _pictures.Clear();
         _widgets.PrepareFonts(_world);
     }

@@ -108,14 +108,8 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Merges the static batches of the scene now loaded.</summary>
-    public void Rebuild(World world, int screenHeight)
+    public void Rebuild(World world)
     {
-        _meshes.ForgetRenderers();
-        if (Camera.FindMain(world) is { } camera)
-        {
-            _meshes.PixelsPerMetre = MeshDetail.PixelsPerMetre(camera.orthographicSize, screenHeight);
-        }
-
         Batcher.Build(world, _meshes);
         _shadows.Invalidate();
     }

@@ -12,8 +12,11 @@ public sealed class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
 
+    /// <summary>The zoom of every room as it opens.</summary>
+    public const float DefaultOrthographicSize = 5f;
+
     /// <summary>Half the height of the view, in world units.</summary>
-    public float orthographicSize = 5f;
+    public float orthographicSize = DefaultOrthographicSize;
 
     public float nearClipPlane = 0.1f;
 

@@ -15,11 +15,19 @@ public static class PrimitiveMeshes
 
     public const int MaxSegments = 96;
 
-    private static readonly Lazy<MeshData>[] Built = [.. Enum.GetValues<PrimitiveShape>().Select(shape => new Lazy<MeshData>(() => Build(shape)))];
+    // One mesh for each shape and segment step, built on first use.
+    private static readonly Lazy<MeshData>[] Built = [.. Enum.GetValues<PrimitiveShape>().SelectMany(shape => StepsOf(shape))];
 
     /// <summary>The one built mesh of the shape at the default detail, shared by everything that only reads it.</summary>
-    public static MeshData Shared(PrimitiveShape shape) =>
-        (uint)shape < (uint)Built.Length ? Built[(int)shape].Value : Build(shape);
+    public static MeshData Shared(PrimitiveShape shape) => Shared(shape, DefaultSegments);
+
+    /// <summary>The one built mesh of the shape at one of the detail steps, shared by everything that only reads it.</summary>
+    public static MeshData Shared(PrimitiveShape shape, int segments)
+    {
+        var step = MeshDetail.Steps.IndexOf(segments);
+        var index = ((int)shape * MeshDetail.Steps.Length) + step;
+        return step >= 0 && (uint)index < (uint)Built.Length ? Built[index].Value : Build(shape, segments);
+    }
 
     public static MeshData Build(PrimitiveShape shape) => Build(shape, DefaultSegments);
 
@@ -38,6 +46,14 @@ public static class PrimitiveMeshes
             PrimitiveShape.Plane => Plane(),
             _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "no such primitive"),
         };
+    }
+
+    private static IEnumerable<Lazy<MeshData>> StepsOf(PrimitiveShape shape)
+    {
+        foreach (var segments in MeshDetail.Steps.ToArray())
+        {
+            yield return new Lazy<MeshData>(() => Build(shape, segments));
+        }
     }
 
     /// <summary>Whether the shape has round parts whose segments can be chosen.</summary>

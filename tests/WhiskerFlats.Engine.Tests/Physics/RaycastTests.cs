@@ -135,6 +135,8 @@ public sealed class RaycastTests
     [InlineData("the cat drawn as a small ball, clicked on its box beside the ball", 0.4f, null)]
     [InlineData("the cat drawn as a small ball, clicked on the ball", 0f, "Cat")]
     [InlineData("the cat drawn as a small ball not shown yet", 0f, null)]
+    [InlineData("a thin post end-on in front, clicked on its drawn facets", 0f, null)]
+    [InlineData("a thin post end-on in front, clicked inside its round outline but past its facets", 0f, "Cat")]
     public void AClickReachesWhatIsSeenThere(string around, float x, string? expected)
     {
         var cat = Box("Cat", Vector3.Zero);
@@ -173,6 +175,14 @@ public sealed class RaycastTests
                 break;
             case "the cat drawn as a small ball not shown yet":
                 Mesh("Body", Vector3.Zero, PrimitiveShape.Sphere, cat.Transform).SceneObject.SetActive(false);
+                break;
+            case "a thin post end-on in front, clicked on its drawn facets":
+            case "a thin post end-on in front, clicked inside its round outline but past its facets":
+                // Six segments at this size: a flat edge across the top, 0.043 above the centre of a post 0.05 round.
+                var below = around.Contains("past", StringComparison.Ordinal) ? 0.047f : 0.04f;
+                var post = Mesh("Post", new Vector3(0f, -below, 2f), PrimitiveShape.Cylinder);
+                post.Transform.LocalScale = new Vector3(0.1f, 1f, 0.1f);
+                post.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
                 break;
             case "a plane seen from its back":
                 var plane = Mesh("Floor", front, PrimitiveShape.Plane);

@@ -1,8 +1,7 @@
 using System.Numerics;
-using WhiskerFlats.Desktop.Rendering;
 using WhiskerFlats.Engine.Rendering;
 
-namespace WhiskerFlats.Desktop.Tests.Rendering;
+namespace WhiskerFlats.Engine.Tests.Rendering;
 
 public sealed class MeshDetailTests
 {
