@@ -100,9 +100,9 @@ public static class CatPictures
                 return;
             }
 
-            foreach (var file in Directory.EnumerateFiles(folder, "*.png"))
+            foreach (var file in Directory.EnumerateFiles(folder))
             {
-                if (GuidText.IsValid(Path.GetFileNameWithoutExtension(file)))
+                if (IsPictureFile(Path.GetFileName(file)))
                 {
                     File.Delete(file);
                 }
@@ -117,6 +117,15 @@ public static class CatPictures
         {
             world.Log.Warning($"Could not delete the album's pictures in '{folder}': {e.Message}");
         }
+    }
+
+    /// <summary>A picture, or one a crash left half written beside it.</summary>
+    private static bool IsPictureFile(string name)
+    {
+        var stem = name.EndsWith(".png", StringComparison.Ordinal) ? name[..^4]
+            : name.EndsWith(".png.part", StringComparison.Ordinal) ? name[..^9]
+            : null;
+        return GuidText.IsValid(stem);
     }
 
     /// <summary>Three-quarter front and a little above, turned with the cat about the upright only.</summary>

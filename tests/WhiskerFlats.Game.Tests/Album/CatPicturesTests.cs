@@ -83,6 +83,7 @@ public sealed class CatPicturesTests : IDisposable
         // Deleting the progress deletes the pictures and nothing else the player keeps there.
         var kept = Path.Combine(_data, CatPictures.Folder, "kept.png");
         File.WriteAllText(kept, "mine");
+        File.WriteAllText(asked.Path + ".part", "left by a crash");
         UIManagerMenu.Instance!.DeleteProgress();
         Assert.Equal([kept], Directory.GetFiles(Path.Combine(_data, CatPictures.Folder)));
         File.Delete(kept);
