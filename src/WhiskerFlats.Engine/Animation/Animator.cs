@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
 
@@ -302,7 +301,7 @@ public sealed class Animator : Component, ILoadChecked
 
             foreach (var e in clip.Events)
             {
-                if (!HasReceiver(e.Method))
+                if (!World.NamedMethods.HasReceiver(SceneObject, e.Method))
                 {
                     problems.Add($"controller '{c.Name}' ({c.File}) clip '{clip.Name}' calls {e.Method}, which no component of '{SceneObject.Name}' has");
                 }
@@ -310,27 +309,6 @@ public sealed class Animator : Component, ILoadChecked
         }
 
         return problems;
-    }
-
-    private bool HasReceiver(string method)
-    {
-        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        for (var i = 0; i < SceneObject.ComponentCount; i++)
-        {
-            for (var t = SceneObject.GetComponentAt(i).GetType(); t is not null && t != typeof(Component); t = t.BaseType)
-            {
-                foreach (var m in t.GetMethods(Flags))
-                {
-                    var p = m.GetParameters();
-                    if (m.Name == method && (p.Length == 0 || (p.Length == 1 && p[0].ParameterType == typeof(string))))
-                    {
-                        return true;
-                    }
-                }
-            }
-        }
-
-        return false;
     }
 
     private sealed class BoundClip(int tracks)

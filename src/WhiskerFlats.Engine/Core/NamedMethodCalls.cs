@@ -3,7 +3,12 @@ using System.Reflection;
 
 namespace WhiskerFlats.Engine.Core;
 
-/// <summary>Calls a method by name on the components of an object, as external callbacks need.</summary>
+/// <summary>
+/// Calls a method by name on the components of an object, as animation events and external
+/// callbacks need. A receiver is an instance method of that name, declared on the component's
+/// type or a base below <see cref="Component"/>, taking nothing or one string. Load checks ask
+/// <see cref="HasReceiver"/>, which finds exactly what <see cref="Call"/> would call.
+/// </summary>
 public sealed class NamedMethodCalls
 {
     private static readonly ConcurrentDictionary<(Type Type, string Method), MethodInfo?> Methods = new();
@@ -15,13 +20,7 @@ public sealed class NamedMethodCalls
         for (var i = 0; i < target.ComponentCount; i++)
         {
             var c = target.GetComponentAt(i);
-            if (!c.IsAlive)
-            {
-                continue;
-            }
-
-            var m = Methods.GetOrAdd((c.GetType(), method), static key => Find(key.Type, key.Method));
-            if (m is null)
+            if (Receiver(c, method) is not { } m)
             {
                 continue;
             }
@@ -33,6 +32,23 @@ public sealed class NamedMethodCalls
         return received;
     }
 
+    /// <summary>Whether a call of the method on the object would reach at least one component.</summary>
+    public bool HasReceiver(SceneObject target, string method)
+    {
+        for (var i = 0; i < target.ComponentCount; i++)
+        {
+            if (Receiver(target.GetComponentAt(i), method) is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static MethodInfo? Receiver(Component c, string method) =>
+        c.IsAlive ? Methods.GetOrAdd((c.GetType(), method), static key => Find(key.Type, key.Method)) : null;
+
     private static MethodInfo? Find(Type type, string name)
     {
         const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
@@ -40,7 +56,8 @@ public sealed class NamedMethodCalls
         {
             foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
             {
-                if (m.Name != name)
+                // A generic method cannot be called without its type arguments.
+                if (m.Name != name || m.IsGenericMethodDefinition)
                 {
                     continue;
                 }

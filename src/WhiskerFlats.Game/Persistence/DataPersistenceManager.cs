@@ -62,7 +62,7 @@ public sealed class DataPersistenceManager : Component
 
     /// <summary>
     /// Lets every collected component write its state, then stores the record. Besides scene
-    /// changes and quitting, play calls this after each find so a crash loses nothing found.
+    /// changes and quitting, play calls this through <see cref="SaveProgress"/> after each change.
     /// </summary>
     public void SaveGame()
     {
@@ -102,6 +102,18 @@ public sealed class DataPersistenceManager : Component
     };
 
     public bool HasGameData() => gameData is not null;
+
+    /// <summary>
+    /// Stores the record as soon as something is found, taken or unlocked, so a crash loses none
+    /// of it. Before a scene load has read the record there is none to store, and nothing to say.
+    /// </summary>
+    public static void SaveProgress()
+    {
+        if (Instance is { IsAlive: true } persistence && persistence.HasGameData())
+        {
+            persistence.SaveGame();
+        }
+    }
 
     // A world without the toast's prefab (a test's small content) has only the log line.
     private void TellThePlayer(WriteFault? fault)

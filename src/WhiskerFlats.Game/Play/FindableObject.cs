@@ -104,14 +104,6 @@ public abstract class FindableObject : Component, IInteractable, IDataPersistenc
     protected void SaveFound(SerializableDictionary<string, bool> found) => found[Key] = isFound;
 
     /// <summary>Stores a find at once, so a crash or a killed window loses nothing found.</summary>
-    protected static void SaveProgress()
-    {
-        if (DataPersistenceManager.Instance is { IsAlive: true } persistence)
-        {
-            persistence.SaveGame();
-        }
-    }
-
     private IEnumerator<Wait> IShowRevelableObject()
     {
         yield return Wait.Seconds(RevealRestoreDelay);

@@ -38,7 +38,7 @@ public sealed class HiddenObject : FindableObject
             game.UpdateRemainingObjectsCount();
         }
 
-        SaveProgress();
+        DataPersistenceManager.SaveProgress();
         StartSequence(ITakeAlbumPicture());
     }
 

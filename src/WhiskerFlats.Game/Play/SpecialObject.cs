@@ -14,7 +14,7 @@ public sealed class SpecialObject : FindableObject
 
         Sounds.Play("Special Hidden Object");
         GameManager.Instance!.UpdateSpecialObjectsFound();
-        SaveProgress();
+        DataPersistenceManager.SaveProgress();
     }
 
     /// <summary>Lights the search outline and leaves it on.</summary>

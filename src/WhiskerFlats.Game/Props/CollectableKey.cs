@@ -50,6 +50,6 @@ public abstract class CollectableKey : Component, IInteractable, IDataPersistenc
         isCollected = true;
         ClueNotebook.Note(this, ClueNotebook.KeyNote, Lock);
         SceneObject.SetActive(false);
-        Progress.Save();
+        DataPersistenceManager.SaveProgress();
     }
 }

@@ -148,7 +148,7 @@ public sealed class SecureObjectKeypad : Component, IInteractable, IDataPersiste
         securableObject?.Unlock();
         Log.Info(UnlockedMessage);
         UpdatekeypadState();
-        Progress.Save();
+        DataPersistenceManager.SaveProgress();
     }
 
     private void UpdatekeypadState() => keypadStatusMaterial!.color = isLocked ? LockedColor : UnlockedColor;

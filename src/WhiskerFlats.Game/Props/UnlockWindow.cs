@@ -38,7 +38,7 @@ public sealed class UnlockWindow : Component, IInteractable, IDataPersistence, I
         {
             CollectItem();
             ClueNotebook.Note(this, ClueNotebook.KeyNote, windowToUnlock?.SceneObject);
-            Progress.Save();
+            DataPersistenceManager.SaveProgress();
         }
     }
 

@@ -25,17 +25,23 @@ public sealed class AnimationContentTests
             error.ToString());
     }
 
-    [Fact]
-    public void AnEventWithoutAReceiverFailsTheSceneLoad()
+    /// <summary>
+    /// The probe has a generic Splinter: the load check once took it for a receiver that the
+    /// event's call could not invoke, and the fault came at play. Both now ask one lookup.
+    /// </summary>
+    [Theory]
+    [InlineData("Splinter")]
+    [InlineData("Shatter")]
+    public void AnEventWithoutAReceiverFailsTheSceneLoad(string method)
     {
-        const string Controller = """
+        var controller = $$"""
             { "states": [ { "name": "Idle", "clip": "Chop" } ],
-              "clips": { "Chop": { "events": [ { "time": 0.2, "method": "Splinter" } ] } } }
+              "clips": { "Chop": { "events": [ { "time": 0.2, "method": "{{method}}" } ] } } }
             """;
 
-        var e = AnimationHosts.LoadFails(AnimationHosts.PropScene, (Path, Controller));
+        var e = AnimationHosts.LoadFails(AnimationHosts.PropScene, (Path, controller));
 
-        Assert.Contains("calls Splinter, which no component of 'Prop' has", Assert.Single(e.Errors).Message);
+        Assert.Contains($"calls {method}, which no component of 'Prop' has", Assert.Single(e.Errors).Message);
     }
 
     [Fact]

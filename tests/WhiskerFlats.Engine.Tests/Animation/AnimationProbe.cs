@@ -12,4 +12,7 @@ public sealed class AnimationProbe : Component
     public void PlaySound() => Calls.Add($"PlaySound at {Time.TimeSinceStart:0.000}");
 
     public void Chop(string side) => Calls.Add($"Chop {side}");
+
+    /// <summary>Named like a receiver, but no call by name can give it its type.</summary>
+    public void Splinter<T>() => Calls.Add($"Splinter {typeof(T).Name}");
 }

@@ -173,6 +173,24 @@ public sealed class DataPersistenceManagerTests : IDisposable
     }
 
     [Fact]
+    public void ProgressBeforeAnyRecordExistsIsSkippedWithoutAWordAndStoredOnceOneDoes()
+    {
+        using var host = Create(_folder, ("Empty", Scene()));
+        host.LoadFirstScene();
+        var manager = host.World.CreateObject("Late").AddComponent<DataPersistenceManager>();
+        var save = Path.Join(_folder, PreferenceStore.FileName);
+
+        // A find and a taken key used to part here: the find warned, the key said nothing.
+        DataPersistenceManager.SaveProgress();
+        Assert.Empty(host.LinesFrom(0));
+        Assert.False(File.Exists(save));
+
+        manager.NewGame();
+        DataPersistenceManager.SaveProgress();
+        Assert.True(File.Exists(save));
+    }
+
+    [Fact]
     public void TheOldScenesComponentsAreReleasedAfterTheirSave()
     {
         using var host = Create(_folder, First, ("Second", Scene(Cat("d"))));
