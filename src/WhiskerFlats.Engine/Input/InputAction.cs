@@ -74,6 +74,87 @@ public sealed class InputAction
 
     internal void AddBinding(InputBinding binding) => bindings.Add(binding);
 
+    /// <summary>
+    /// The index of the first binding, or of the first part of a composite when a part is named,
+    /// whose own path names the device layout; -1 when there is none.
+    /// </summary>
+    public int FindBindingIndex(string layout, string? part = null)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        for (var i = 0; i < bindings.Count; i++)
+        {
+            var binding = bindings[i];
+            if (binding.IsComposite || binding.IsPartOfComposite != (part is not null)
+                || (part is not null && !string.Equals(binding.Name, part, StringComparison.OrdinalIgnoreCase)))
+            {
+                continue;
+            }
+            if (Map.Asset.ParsedPath(binding.Path!).Layout is { } own && string.Equals(own, layout, StringComparison.OrdinalIgnoreCase))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// Makes a binding (a single one or a composite's part) resolve another control until the
+    /// override is removed; an enabled action follows at once. The path must name a control of
+    /// the same device layout as the binding's own.
+    /// </summary>
+    public void ApplyBindingOverride(int bindingIndex, string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var binding = OverridableBinding(bindingIndex);
+        ControlPath parsed;
+        try
+        {
+            parsed = Map.Asset.ParsedPath(path);
+        }
+        catch (FormatException e)
+        {
+            throw new ArgumentException($"action \"{this}\": {e.Message}", nameof(path), e);
+        }
+        var own = Map.Asset.ParsedPath(binding.Path!).Layout;
+        if (!string.Equals(parsed.Layout, own, StringComparison.OrdinalIgnoreCase) || !NamesControl(parsed))
+        {
+            throw new ArgumentException($"action \"{this}\": \"{path}\" names no control of a {own ?? "device"} for binding {bindingIndex} ({binding.Path})", nameof(path));
+        }
+        if (binding.OverridePath == path)
+        {
+            return;
+        }
+        binding.OverridePath = path;
+        Rebind();
+    }
+
+    /// <summary>Gives a binding its own path back.</summary>
+    public void RemoveBindingOverride(int bindingIndex)
+    {
+        var binding = OverridableBinding(bindingIndex);
+        if (binding.OverridePath is null)
+        {
+            return;
+        }
+        binding.OverridePath = null;
+        Rebind();
+    }
+
+    /// <summary>Gives every binding of the action its own path back.</summary>
+    public void RemoveAllBindingOverrides()
+    {
+        var any = false;
+        foreach (var binding in bindings)
+        {
+            any |= binding.OverridePath is not null;
+            binding.OverridePath = null;
+        }
+        if (any)
+        {
+            Rebind();
+        }
+    }
+
     internal T Convert<T>(Vector2 raw)
         where T : struct
     {
@@ -117,7 +198,7 @@ public sealed class InputAction
                 continue;
             }
             found.Clear();
-            ResolvePath(binding.Path!, devices, allowed, found);
+            ResolvePath(binding.EffectivePath!, devices, allowed, found);
             foreach (var control in found)
             {
                 sources.Add(BindingSource.ForControl(control, settings));
@@ -304,7 +385,7 @@ public sealed class InputAction
             {
                 continue;
             }
-            ResolvePath(part.Path!, devices, allowed, parts[CompositePartIndex(part.Name)]);
+            ResolvePath(part.EffectivePath!, devices, allowed, parts[CompositePartIndex(part.Name)]);
             any = true;
         }
         return any ? parts : null;
@@ -318,6 +399,47 @@ public sealed class InputAction
         "right" => 3,
         _ => -1,
     };
+
+    private InputBinding OverridableBinding(int bindingIndex)
+    {
+        if (bindingIndex < 0 || bindingIndex >= bindings.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(bindingIndex), bindingIndex, $"action \"{this}\" has {bindings.Count} bindings");
+        }
+        var binding = bindings[bindingIndex];
+        return binding.IsComposite
+            ? throw new ArgumentException($"action \"{this}\": binding {bindingIndex} is a composite; its parts take overrides", nameof(bindingIndex))
+            : binding;
+    }
+
+    private bool NamesControl(ControlPath path)
+    {
+        if (path.Layout is null || DeviceLayouts.Create(path.Layout, path.Layout, Map.Asset.System.Settings, isVirtual: true) is not { } template)
+        {
+            return false;
+        }
+        var found = new List<InputControl>();
+        path.Resolve(template, found);
+        return found.Count > 0;
+    }
+
+    /// <summary>
+    /// Resolves again while enabled: a press under way ends (canceled), and a control held across
+    /// the change waits for its next change.
+    /// </summary>
+    private void Rebind()
+    {
+        if (!Map.Enabled)
+        {
+            return;
+        }
+        if (Phase is InputActionPhase.Started or InputActionPhase.Performed)
+        {
+            Cancel();
+        }
+        pressed = false;
+        Resolve(Map.Asset.System.Devices, Map.Asset.BindingMask, Map.Asset.Devices);
+    }
 
     private void ResolvePath(string path, IReadOnlyList<InputDevice> devices, IReadOnlyList<InputDevice>? allowed,
         List<InputControl> results)

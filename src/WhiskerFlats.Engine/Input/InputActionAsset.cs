@@ -178,6 +178,15 @@ public sealed class InputActionAsset : IInputActionCollection, IDisposable
         }
     }
 
+    /// <summary>Gives every binding of every action its own path back.</summary>
+    public void RemoveAllBindingOverrides()
+    {
+        foreach (var action in this)
+        {
+            action.RemoveAllBindingOverrides();
+        }
+    }
+
     /// <summary>Disables every map for good; later enables do nothing.</summary>
     public void Dispose()
     {

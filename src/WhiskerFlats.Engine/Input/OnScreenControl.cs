@@ -56,6 +56,27 @@ public abstract class OnScreenControl : Component, ILoadChecked
         control = null;
     }
 
+    /// <summary>Feeds another control of the same device layout from now on; the old one is let go.</summary>
+    protected void UseControlPath(string path)
+    {
+        if (PathProblem(path) is { } problem)
+        {
+            throw new ArgumentException($"on-screen control '{SceneObject.Path}': {problem}", nameof(path));
+        }
+        var parsed = ControlPath.Parse(path);
+        if (device is not null && !parsed.MatchesDevice(device))
+        {
+            throw new ArgumentException($"on-screen control '{SceneObject.Path}': \"{path}\" is not a control of its {device.Layout}", nameof(path));
+        }
+        m_ControlPath = path;
+        if (device is null)
+        {
+            return;
+        }
+        control!.QueueValue(Vector2.Zero);
+        control = (StateControl)device.FindControlByPath(parsed.RelativePath)!;
+    }
+
     protected void SendValueToControl(float value) => control?.QueueValue(value);
 
     /// <summary>

@@ -49,6 +49,7 @@ public sealed class InputManager : Component
     private long pointerUpdate = -1;
     private bool pointerIsTouch;
     private float zoomInputValue;
+    private KeyMapWatch keyMap;
 
     /// <summary>When the pointer's press and the gamepad's south button went down, for hold-to-find.</summary>
     private double pointerPressedAt;
@@ -128,6 +129,11 @@ public sealed class InputManager : Component
 
     protected override void Update()
     {
+        if (keyMap.Changed(PlayerOptions.Current))
+        {
+            KeyMap.ApplyTo(playerInputActions, PlayerOptions.Current);
+        }
+
         crosshair.Update(cursorSpeed, padding);
         HandleClick();
         hover.Update(this, HoverPoint());

@@ -1,5 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Nodes;
+using WhiskerFlats.Game.Input;
 using WhiskerFlats.Engine.Logging;
 
 namespace WhiskerFlats.Game.Persistence;
@@ -53,10 +55,16 @@ internal static class GameDataReader
         {
             read = value.Deserialize(field.FieldType, options);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (IsReadFailure(e))
         {
             faults.Add($"{field.Name}: {LogText.Cut(FirstSentence(e.Message))}");
-            return;
+            read = field.FieldType == typeof(PlayerOptions) ? WithoutKeyMap(value, options) : null;
+            if (read is null)
+            {
+                return;
+            }
+
+            faults.Add($"{field.Name}: the other options are kept and the default keys are used");
         }
 
         if (read is float number && !float.IsFinite(number))
@@ -76,10 +84,35 @@ internal static class GameDataReader
             DropBrokenNotes(notes, faults);
         }
 
+        if (read is PlayerOptions playerOptions)
+        {
+            KeyMap.DropInvalid(playerOptions.keyBindings, faults);
+        }
+
         field.SetValue(data, read);
         for (var i = before; i < faults.Count; i++)
         {
             faults.Prefix(i, field.Name);
+        }
+    }
+
+    private static bool IsReadFailure(Exception e) => e is JsonException or InvalidOperationException or ArgumentException or NotSupportedException;
+
+    /// <summary>A damaged key map costs only the keys: the options are read again without it.</summary>
+    private static PlayerOptions? WithoutKeyMap(JsonElement value, JsonSerializerOptions options)
+    {
+        if (JsonNode.Parse(value.GetRawText()) is not JsonObject node || !node.Remove(nameof(PlayerOptions.keyBindings)))
+        {
+            return null;
+        }
+
+        try
+        {
+            return node.Deserialize<PlayerOptions>(options);
+        }
+        catch (Exception e) when (IsReadFailure(e))
+        {
+            return null;
         }
     }
 

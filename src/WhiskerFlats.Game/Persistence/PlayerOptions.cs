@@ -19,7 +19,7 @@ public sealed class PlayerOptions
 
     private static readonly PlayerOptions Defaults = new();
 
-    /// <summary>Keyboard keys the player gave to actions of the room, by action name; an action not named keeps its own.</summary>
+    /// <summary>Keyboard keys the player gave to actions of the room, by action name, as control paths ("&lt;Keyboard&gt;/z"); an action not named keeps its own.</summary>
     public SerializableDictionary<string, string> keyBindings = [];
 
     /// <summary>0 the rooms' own colours, 1 bright, 2 blue and orange, told apart with the common kinds of colour blindness.</summary>
@@ -36,6 +36,9 @@ public sealed class PlayerOptions
 
     /// <summary>A click in the room counts only once the press has been held for a moment.</summary>
     public bool holdToFind;
+
+    /// <summary>Counts the changes of <see cref="keyBindings"/> in this run, so what shows or uses the keys follows without asking every frame.</summary>
+    internal int KeyBindingsRevision { get; set; }
 
     /// <summary>The options of the record in play, or the defaults before there is one.</summary>
     public static PlayerOptions Current =>

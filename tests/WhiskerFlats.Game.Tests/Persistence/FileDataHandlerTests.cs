@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using WhiskerFlats.Game.Input;
 using WhiskerFlats.Game.Persistence;
 
 namespace WhiskerFlats.Game.Tests.Persistence;
@@ -111,6 +112,7 @@ public sealed partial class FileDataHandlerTests : IDisposable
         Assert.True(data.propsOpen["Bedroom:Level Anchor/Wardrobe/Door"]);
         Assert.Empty(data.clueNotebook);
         Assert.Equal((0, 1f, 1f, false, false), (data.playerOptions.outlineColours, data.playerOptions.outlineWidth, data.playerOptions.interfaceScale, data.playerOptions.reducedMotion, data.playerOptions.holdToFind));
+        Assert.All(KeyMap.Actions, a => Assert.Equal(a.Default, KeyMap.KeyOf(data.playerOptions, a)));
 
         data.clueNotebook.Add(new ClueNote { kind = "code", scene = "Bedroom", path = "Level Anchor/Wall Left/Code Note", detail = "2413" });
         handler.Save(data);

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using WhiskerFlats.Engine.Input;
+using WhiskerFlats.Game.Input;
 using WhiskerFlats.Game.Persistence;
 
 namespace WhiskerFlats.Game.Tests.Persistence;
@@ -115,6 +117,62 @@ public sealed class GameDataTests : IDisposable
 
         Assert.Equal((colours, width, scale, true), (options.OutlineColours, options.OutlineWidth, options.InterfaceScale, options.holdToFind));
         Assert.Empty(_fixture.LogLines);
+    }
+
+    [Fact]
+    public void KeysThePlayerMovedAreSavedAsPathsAndReadBack()
+    {
+        var data = new GameData();
+        KeyMap.Assign(data.playerOptions, KeyMap.Find("RotateLeft")!, Key.Z);
+        KeyMap.Assign(data.playerOptions, KeyMap.Find("MoveUp")!, Key.UpArrow);
+        _fixture.Handler().Save(data);
+
+        using var document = JsonDocument.Parse(StoredText);
+        var stored = document.RootElement.GetProperty("playerOptions").GetProperty("keyBindings");
+        Assert.Equal(["<Keyboard>/z", "<Keyboard>/upArrow"], stored.GetProperty("values").EnumerateArray().Select(v => v.GetString()));
+
+        _fixture.Reopen();
+        var options = _fixture.Handler().Load()!.playerOptions;
+        Assert.Equal(Key.Z, KeyMap.KeyOf(options, KeyMap.Find("RotateLeft")!));
+        Assert.Equal(Key.UpArrow, KeyMap.KeyOf(options, KeyMap.Find("MoveUp")!));
+        Assert.Equal(Key.E, KeyMap.KeyOf(options, KeyMap.Find("RotateRight")!));
+        Assert.Empty(_fixture.LogLines);
+    }
+
+    [Theory]
+    [InlineData("""["RotateLeft", "Jump"], ["<Keyboard>/z", "<Keyboard>/j"]""", "RotateLeft=Z", "key of \"Jump\": is no action of the room")]
+    [InlineData("""["RotateLeft", "MoveUp"], ["<Keyboard>/nosuchkey", "<Gamepad>/buttonSouth"]""", "", "key of \"RotateLeft\": \"<Keyboard>/nosuchkey\" is not a key; the default is used; playerOptions: key of \"MoveUp\"")]
+    [InlineData("""["FindObject", "Pause"], ["<Keyboard>/f11", "<Keyboard>/space"]""", "", "key of \"FindObject\": F11 is kept by the game")]
+    [InlineData("""["RotateLeft"], ["<Keyboard>/w"]""", "", "key of \"RotateLeft\": W is also another action's")]
+    [InlineData("""["RotateLeft", "MoveDown"], ["<Keyboard>/nope", "<Keyboard>/q"]""", "", "key of \"MoveDown\": Q is also another action's")]
+    [InlineData("""["RotateLeft", "RotateRight"], ["<Keyboard>/e", "<Keyboard>/q"]""", "RotateLeft=E RotateRight=Q", null)]
+    public void ADamagedSavedKeyIsNamedAndItsActionKeepsItsDefaultWithTheOtherOptions(string lists, string kept, string? fault)
+    {
+        var handler = _fixture.Handler();
+        _fixture.Files.WriteAllText(handler.SavePath, "{\"playerOptions\": {\"keyBindings\": {\"keys\": " + lists.Replace("], [", "], \"values\": [", StringComparison.Ordinal) + "}, \"outlineColours\": 2}, \"hiddenObjectsFound\": {\"keys\": [\"c\"], \"values\": [true]}}");
+
+        var data = handler.Load()!;
+
+        Assert.Equal(kept, string.Join(" ", KeyMap.Actions.Where(a => data.playerOptions.keyBindings.ContainsKey(a.Id)).Select(a => $"{a.Id}={KeyMap.KeyOf(data.playerOptions, a)}")));
+        Assert.Equal((2, true), (data.playerOptions.outlineColours, data.hiddenObjectsFound["c"]));
+        Assert.Equal(fault is not null, _fixture.LogLines.Count == 1);
+        if (fault is not null)
+        {
+            Assert.Contains("playerOptions: " + fault, _fixture.LogLines[0], StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void AKeyMapOfTheWrongShapeCostsOnlyTheKeys()
+    {
+        var handler = _fixture.Handler();
+        _fixture.Files.WriteAllText(handler.SavePath, """{"playerOptions": {"keyBindings": {"keys": ["RotateLeft"], "values": [7]}, "outlineColours": 2, "holdToFind": true}}""");
+
+        var options = handler.Load()!.playerOptions;
+
+        Assert.Empty(options.keyBindings);
+        Assert.Equal((2, true), (options.outlineColours, options.holdToFind));
+        Assert.Contains("the other options are kept and the default keys are used", Assert.Single(_fixture.LogLines), StringComparison.Ordinal);
     }
 
     [Fact]
