@@ -1,13 +1,15 @@
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Localization;
+using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Persistence;
 
 namespace WhiskerFlats.Game.Input;
 
 /// <summary>
-/// Fills the localized text of its object with the keys of room actions as the player has set
-/// them ("Q / E"), following every change.
+/// Shows the keys of room actions as the player has set them, following every change: in the
+/// placeholders of the localized text of its object ("{0} / {1}"), or, on a bare text, the keys
+/// themselves ("Q").
 /// </summary>
 public sealed class KeyLabel : Component, ILoadChecked
 {
@@ -15,13 +17,14 @@ public sealed class KeyLabel : Component, ILoadChecked
     public List<string> actions = [];
 
     private KeyAction[] _actions = [];
-    private LocalizedText? _text;
+    private LocalizedText? _localized;
+    private Text? _text;
     private KeyMapWatch _watch;
 
     public void CheckLoaded(LoadFaults faults)
     {
         ArgumentNullException.ThrowIfNull(faults);
-        faults.AddIfMissing(SceneObject.GetComponent<LocalizedText>(), nameof(actions), "expected a LocalizedText on the same object to fill");
+        faults.AddIfMissing(SceneObject.GetComponent<Text>(), nameof(actions), "expected a Text on the same object to show the keys");
         if (actions.Count == 0)
         {
             faults.Add(nameof(actions), "expected the names of the actions whose keys it shows");
@@ -38,7 +41,8 @@ public sealed class KeyLabel : Component, ILoadChecked
 
     protected override void Awake()
     {
-        _text = SceneObject.GetComponent<LocalizedText>();
+        _localized = SceneObject.GetComponent<LocalizedText>();
+        _text = SceneObject.GetComponent<Text>();
         _actions = actions.Select(name => KeyMap.Find(name)!).ToArray();
     }
 
@@ -65,6 +69,13 @@ public sealed class KeyLabel : Component, ILoadChecked
             names[i] = new KeyNames.Argument(KeyMap.KeyOf(options, _actions[i]), localization);
         }
 
-        _text.SetArguments(names);
+        if (_localized is not null)
+        {
+            _localized.SetArguments(names);
+        }
+        else
+        {
+            _text.text = string.Join(" / ", names);
+        }
     }
 }
