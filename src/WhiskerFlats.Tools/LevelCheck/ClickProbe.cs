@@ -1,7 +1,4 @@
 using WhiskerFlats.Engine.Core;
-using WhiskerFlats.Engine.Physics;
-using WhiskerFlats.Engine.Rendering;
-using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Tools.Scripting;
 
 namespace WhiskerFlats.Tools.LevelCheck;
@@ -32,22 +29,6 @@ internal static class ClickProbe
             return $"'{first.Path}' has the same name, so a click-object step aims at that one";
         }
 
-        if (sight.Aim is not { } point || Camera.FindMain(world) is not { } camera)
-        {
-            return "off screen";
-        }
-
-        if (world.TryGet<WidgetInput>(out var widgets) && widgets.RaycastTop(point) is { } widget)
-        {
-            return $"covered by the widget '{widget.SceneObject.Name}'";
-        }
-
-        if (!PhysicsScene.For(world).Raycast(camera.ScreenPointToRay(point), out var hit))
-        {
-            return "a click on it hits nothing";
-        }
-
-        var hitObject = hit.Collider.SceneObject;
-        return hitObject == target ? null : $"behind '{hitObject.Name}'";
+        return ClickReach.WhyNot(world, target, sight.Aim);
     }
 }

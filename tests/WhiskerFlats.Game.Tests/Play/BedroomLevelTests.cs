@@ -12,9 +12,6 @@ public sealed class BedroomLevelTests
     private static readonly string[] InPlainSight =
         ["Ginger Cat", "Sleepy Cat", "Curious Cat", "Top Cat", "Table Cat", "Plant Cat", "Chair Cat"];
 
-    private static HiddenObject CatNamed(PlayLevel level, string name) =>
-        level.Level.HiddenObjects.Find(o => o.Name == name)!.GetComponent<HiddenObject>()!;
-
     [Fact]
     public void TheRoomStartsWithItsNearWallsHiddenAndEveryCatWithAnIdOfItsOwn()
     {
@@ -66,40 +63,37 @@ public sealed class BedroomLevelTests
     public void EveryCatCanBeFoundByClickingRevealingAndTurning()
     {
         using var level = PlayLevel.Shipped("Bedroom");
-        level.Host.StepSeconds(1f);
+        var play = new Scenario(level.Host).Wait(1f);
         foreach (var name in InPlainSight)
         {
-            level.Click(level.World.Find(name)!);
-            Assert.True(CatNamed(level, name).IsFound, name);
+            play.Click(name).ExpectFound(name);
         }
 
-        level.Click(level.World.Find("Golden Fish")!);
-        Assert.Equal(1, level.Game.SpecialObjectFound);
+        play.Click("Golden Fish")
+            .Expect("the golden fish counted", () => level.Game.SpecialObjectFound == 1)
 
-        // Two cats wait inside the bathroom props until those are used.
-        Assert.Equal("Toilet", level.Host.HitAt(level.World.Find("Toilet Cat")!));
-        Assert.Equal("Sink", level.Host.HitAt(level.World.Find("Sink Cat")!));
-        level.Click(level.World.Find("Toilet")!);
-        level.Click(level.World.Find("Sink")!);
-        level.Host.StepSeconds(2f);
-        level.Click(level.World.Find("Toilet Cat")!);
-        level.Click(level.World.Find("Sink Cat")!);
-        Assert.True(CatNamed(level, "Toilet Cat").IsFound);
-        Assert.True(CatNamed(level, "Sink Cat").IsFound);
+            // Two cats wait inside the bathroom props until those are used.
+            .ExpectOutOfReach("Toilet Cat", behind: "Toilet")
+            .ExpectOutOfReach("Sink Cat", behind: "Sink")
+            .Click("Toilet")
+            .Click("Sink")
+            .Wait(2f)
+            .Click("Toilet Cat")
+            .Click("Sink Cat")
+            .ExpectFound("Toilet Cat", "Sink Cat")
 
-        // One waits in the safe, behind the code on the note above it.
-        Props.BedroomPropsTests.OpenSafe(level.Host);
-        level.Click(level.World.Find("Safe Cat")!);
-        Assert.True(CatNamed(level, "Safe Cat").IsFound);
+            // One waits in the safe, behind the code on the note above it.
+            .Check("open the safe", () => Props.BedroomPropsTests.OpenSafe(level.Host))
+            .Click("Safe Cat")
+            .ExpectFound("Safe Cat")
 
-        // The shy one sits behind the wardrobe: out of reach until the room turns left.
-        Assert.NotEqual("Shy Cat", level.Host.HitAt(level.World.Find("Shy Cat")!));
-        Assert.Equal(0, level.LogCount(GameManager.AllFoundMessage));
-        level.Turn(Key.Q);
-        level.Click(level.World.Find("Shy Cat")!);
-
-        Assert.Equal(0, level.Game.RemainingObjectsCount);
-        Assert.Equal(1, level.LogCount(GameManager.AllFoundMessage));
-        Assert.Equal(1, level.LogCount("Achievement ACH_ALL_CATS_BEDROOM reached!"));
+            // The shy one sits behind the wardrobe: out of reach until the room turns left.
+            .ExpectOutOfReach("Shy Cat")
+            .ExpectLog(GameManager.AllFoundMessage, times: 0)
+            .Turn(Key.Q)
+            .Click("Shy Cat")
+            .ExpectRemaining(0)
+            .ExpectLog(GameManager.AllFoundMessage)
+            .ExpectLog("Achievement ACH_ALL_CATS_BEDROOM reached!");
     }
 }

@@ -1,5 +1,6 @@
 using WhiskerFlats.Game.Persistence;
 using WhiskerFlats.Game.Play;
+using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Play;
 
@@ -40,17 +41,16 @@ public sealed class SavedProgressTests
     public void ALevelLoadedWithEveryCatFoundReportsTheAchievementAgainAtStart()
     {
         using var level = PlayLevel.Load(PlayLevel.Default with { Cats = 2, Persistence = true });
-        level.Host.Step();
-        level.Click(level.Cat(0));
-        level.Click(level.Cat(1));
-        Assert.Equal(1, level.LogCount(GameManager.AllFoundMessage));
 
-        level.Host.LoadScene(PlayLevel.SceneName);
-        level.Host.Step();
-
-        Assert.Equal(2, level.LogCount(GameManager.AllFoundMessage));
-        Assert.Equal(0, level.Game.RemainingObjectsCount);
-        Assert.Equal(2, level.Level.FoundObjects.Count);
+        new Scenario(level.Host)
+            .WaitFrames(1)
+            .Click("Room/Cat 0")
+            .Click("Room/Cat 1")
+            .ExpectLog(GameManager.AllFoundMessage)
+            .Load(PlayLevel.SceneName)
+            .ExpectLog(GameManager.AllFoundMessage, times: 2)
+            .ExpectRemaining(0)
+            .ExpectFound(2);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using WhiskerFlats.Engine.Logging;
-using WhiskerFlats.Game.Play;
 using WhiskerFlats.Game.Props;
 using WhiskerFlats.Game.Tests.Play;
 using WhiskerFlats.Game.Tests.Support;
@@ -19,94 +18,90 @@ public sealed class ShippedRoomsTests
         string room, string doorPath, string keyName, string nextRoom, string backDoorPath)
     {
         using var level = PlayLevel.Shipped(room);
-        level.Host.Step();
-        var door = level.Get<DoorController>("Level Anchor/" + doorPath);
+        var door = "Level Anchor/" + doorPath;
+        bool Locked() => level.Get<DoorController>(door).IsLocked();
 
-        level.Turn(Key.E);
-        level.Click(door);
-        level.Host.StepSeconds(0.6f);
-        Assert.Equal(room, level.World.Scenes.ActiveScene.Name);
-        level.Click(level.Find("Level Anchor/" + keyName));
-        Assert.False(door.IsLocked());
-        level.Click(door);
-        Assert.True(level.Host.StepUntil(() => level.World.Scenes.ActiveScene.Name == nextRoom, 120));
-        level.Host.Step();
-
-        level.Click(level.Find("Level Anchor/" + backDoorPath));
-        Assert.True(level.Host.StepUntil(() => level.World.Scenes.ActiveScene.Name == room, 120));
-        level.Host.Step();
-
-        Assert.Null(level.World.Find(keyName));
-        Assert.False(level.Get<DoorController>("Level Anchor/" + doorPath).IsLocked());
-        Assert.DoesNotContain(level.Host.Log.Lines, l => l.Level == LogLevel.Error);
+        new Scenario(level.Host)
+            .WaitFrames(1)
+            .Turn(Key.E)
+            .Click(door)
+            .Wait(0.6f)
+            .ExpectScene(room)
+            .Click("Level Anchor/" + keyName)
+            .Expect("the door unlocked", () => !Locked())
+            .Click(door)
+            .WaitForScene(nextRoom)
+            .WaitFrames(1)
+            .Click("Level Anchor/" + backDoorPath)
+            .WaitForScene(room)
+            .WaitFrames(1)
+            .Expect($"'{keyName}' gone", () => level.World.Find(keyName) is null)
+            .Expect("the door still unlocked", () => !Locked())
+            .Expect("no error logged", () => !level.Host.Log.Lines.Any(l => l.Level == LogLevel.Error), () => level.Host.Log.Lines.First(l => l.Level == LogLevel.Error).Text);
     }
 
     [Fact]
     public void TheGardenWindowSitsBehindItsCurtainOnTheWallThatTurningBringsUp()
     {
         using var level = PlayLevel.Shipped("Bedroom");
-        level.Host.Step();
-        var window = level.Get<WindowController>("Level Anchor/Wall Right/Garden Window");
+        const string Window = "Level Anchor/Wall Right/Garden Window";
+        var window = level.Get<WindowController>(Window);
         var curtain = level.Get<CurtainController>("Level Anchor/Wall Right/Garden Curtain");
 
-        level.Turn(Key.E);
+        new Scenario(level.Host)
+            .WaitFrames(1)
+            .Turn(Key.E)
 
-        // The drawn curtain hangs in front of the window and takes the first click there.
-        level.Host.ClickAt(ClickAim.Place(level.World, window.SceneObject)!.Value);
-        Assert.True(curtain.IsOpen);
-        Assert.False(window.IsOpen);
-        level.Host.StepSeconds(0.3f);
-        level.Click(window);
-        Assert.True(window.IsOpen);
-        level.Host.StepSeconds(0.3f);
-        level.Click(level.Find("Level Anchor/Wall Right/Garden Curtain/Garden Curtain Opened/Garden Curtain Left"));
-        Assert.True(curtain.IsOpen);
+            // The drawn curtain hangs in front of the window and takes the first click there.
+            .Check("click where the window is", () => level.Host.ClickAt(ClickAim.Place(level.World, window.SceneObject)!.Value))
+            .Expect("the curtain open and the window shut", () => curtain.IsOpen && !window.IsOpen)
+            .Wait(0.3f)
+            .Click(Window)
+            .Expect("the window open", () => window.IsOpen)
+            .Wait(0.3f)
+            .Click("Level Anchor/Wall Right/Garden Curtain/Garden Curtain Opened/Garden Curtain Left")
+            .Expect("the curtain still open", () => curtain.IsOpen);
     }
 
     [Fact]
     public void InTheKitchenTheHammerFreesThePantryWindowAndTheSilverKeyTheOtherOne()
     {
         using var level = PlayLevel.Shipped("Kitchen");
-        level.Host.Step();
-        var pantry = level.Get<WindowController>("Level Anchor/Wall Left/Pantry Window");
-        var kitchen = level.Get<WindowController>("Level Anchor/Wall Back/Kitchen Window");
+        const string Pantry = "Level Anchor/Wall Left/Pantry Window";
+        const string Kitchen = "Level Anchor/Wall Back/Kitchen Window";
+        var (pantry, kitchen) = (level.Get<WindowController>(Pantry), level.Get<WindowController>(Kitchen));
 
-        level.Click(pantry);
-        level.Click(kitchen);
-        Assert.False(pantry.IsOpen);
-        Assert.False(kitchen.IsOpen);
-        Assert.Equal(1, level.LogCount(WindowController.NeedsKeyMessage));
-
-        level.Click(level.Find("Level Anchor/Hammer"));
-        level.Click(level.Find("Level Anchor/Window Key"));
-        level.Host.StepSeconds(1.5f);
-        level.Click(pantry);
-        level.Click(kitchen);
-
-        Assert.True(pantry.IsOpen);
-        Assert.True(kitchen.IsOpen);
-        Assert.False(level.Find("Level Anchor/Wall Left/Boards/Board 2").ActiveSelf);
+        new Scenario(level.Host)
+            .WaitFrames(1)
+            .Click(Pantry)
+            .Click(Kitchen)
+            .Expect("both windows shut", () => !pantry.IsOpen && !kitchen.IsOpen)
+            .ExpectLog(WindowController.NeedsKeyMessage)
+            .Click("Level Anchor/Hammer")
+            .Click("Level Anchor/Window Key")
+            .Wait(1.5f)
+            .Click(Pantry)
+            .Click(Kitchen)
+            .Expect("both windows open", () => pantry.IsOpen && kitchen.IsOpen)
+            .Expect("the boards down", () => !level.Find("Level Anchor/Wall Left/Boards/Board 2").ActiveSelf);
     }
 
     [Fact]
     public void EveryKitchenCatCanBeFoundAndTheLastReportsTheAchievement()
     {
         using var level = PlayLevel.Shipped("Kitchen");
-        level.Host.StepSeconds(1f);
-        Assert.Equal(7, level.Game.RemainingObjectsCount);
+        var play = new Scenario(level.Host).Wait(1f).ExpectRemaining(7);
 
         // All but the cat by the living room door show from the first side; that one needs its wall up.
-        foreach (var name in new[] { "Stool Cat", "Fridge Cat", "Counter Cat", "Tile Cat", "Mat Cat", "Table Cat", "Door Cat" })
+        foreach (var name in new[] { "Stool Cat", "Fridge Cat", "Counter Cat", "Tile Cat", "Mat Cat", "Table Cat" })
         {
-            if (name == "Door Cat")
-            {
-                level.Turn(Key.E);
-            }
-            level.Click(level.World.Find(name)!);
-            Assert.True(level.World.Find(name)!.GetComponent<HiddenObject>()!.IsFound, name);
+            play.Click(name).ExpectFound(name);
         }
 
-        Assert.Equal(0, level.Game.RemainingObjectsCount);
-        Assert.Equal(1, level.LogCount("Achievement ACH_ALL_CATS_KITCHEN reached!"));
+        play.Turn(Key.E)
+            .Click("Door Cat")
+            .ExpectFound("Door Cat")
+            .ExpectRemaining(0)
+            .ExpectLog("Achievement ACH_ALL_CATS_KITCHEN reached!");
     }
 }

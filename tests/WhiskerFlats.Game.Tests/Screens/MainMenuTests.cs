@@ -38,25 +38,21 @@ public sealed class MainMenuTests : IDisposable
     private static void OpenSettings(WorldStepper host) => host.ClickWidget(Menu + "/Main Panel/Settings Button");
 
     /// <summary>From the menu into the hallway, the first room, the way a player goes: play, the room's card, the fade.</summary>
-    private static void PlayHallway(WorldStepper host)
-    {
-        host.ClickWidget(Menu + "/Main Panel/Play Button");
-        host.ClickWidget(Cards + "/Hallway");
-        Assert.Equal("Main Menu", host.World.Scenes.ActiveScene.Name);
-        host.StepSeconds(0.5f);
-        Assert.Equal("Hallway", host.World.Scenes.ActiveScene.Name);
-        host.StepSeconds(0.6f);
-    }
+    private static Scenario PlayHallway(Scenario play) => play
+        .Click(Menu + "/Main Panel/Play Button")
+        .Click(Cards + "/Hallway")
+        .ExpectScene("Main Menu")
+        .Wait(0.5f)
+        .ExpectScene("Hallway")
+        .Wait(0.6f);
 
     /// <summary>Back to the menu through the pause panel; the interstitial it asks for ends at once here.</summary>
-    private static void BackToMenu(WorldStepper host)
-    {
-        host.Press(Key.Escape);
-        host.ClickWidget("HUD/Pause Panel/Card/Main Menu Button");
-        host.StepSeconds(0.6f);
-        Assert.Equal("Main Menu", host.World.Scenes.ActiveScene.Name);
-        host.StepSeconds(0.6f);
-    }
+    private static Scenario BackToMenu(Scenario play) => play
+        .Press(Key.Escape)
+        .Click("HUD/Pause Panel/Card/Main Menu Button")
+        .Wait(0.6f)
+        .ExpectScene("Main Menu")
+        .Wait(0.6f);
 
     [Fact]
     public void TheGameStartsInTheMenuWithTheRunsManagersAndTheFirstRoomsCardFadesIntoIt()
@@ -71,7 +67,7 @@ public sealed class MainMenuTests : IDisposable
         Assert.False(InputCtrl.Enabled);
         Assert.True(host.World.Screen.CursorVisible);
 
-        PlayHallway(host);
+        PlayHallway(new Scenario(host));
 
         Assert.Same(persistence, DataPersistenceManager.Instance);
         Assert.Same(audio, AudioManager.Instance);
@@ -79,7 +75,7 @@ public sealed class MainMenuTests : IDisposable
         var remaining = LevelManager.Instance!.AvailableObjects.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(remaining, host.Find("HUD/Gameplay Panel/Top Left/Remaining Cats and Find Objects Panel/Counter Card/Count").GetComponent<Text>()!.text);
 
-        BackToMenu(host);
+        BackToMenu(new Scenario(host));
         Assert.False(InputCtrl.Enabled);
         Assert.Same(audio, AudioManager.Instance);
     }
@@ -122,8 +118,7 @@ public sealed class MainMenuTests : IDisposable
             Assert.True(toggle.isOn);
 
             host.ClickWidget(Settings + "/Back Button");
-            PlayHallway(host);
-            BackToMenu(host);
+            BackToMenu(PlayHallway(new Scenario(host)));
             Assert.Equal(-45f, host.Find(MusicSlider).GetComponent<Slider>()!.value, 2);
         }
 
@@ -139,36 +134,30 @@ public sealed class MainMenuTests : IDisposable
     {
         using (var host = ScreenHost.Shipped(_data, instantAds: true))
         {
-            OpenSettings(host);
-            host.ClickWidget(MusicSlider, x: 0.5f);
-            host.ClickWidget(Settings + "/Back Button");
-            PlayHallway(host);
-            host.Click(host.World.Find("Mochi")!);
-            Assert.True(host.World.Find("Mochi")!.GetComponent<HiddenObject>()!.IsFound);
-            BackToMenu(host);
-            Assert.NotEmpty(DataPersistenceManager.Instance!.GameData!.hiddenObjectsFound);
-
-            OpenSettings(host);
-            host.ClickWidget(Settings + "/Delete Progress Button");
-            host.ClickWidget(Menu + "/Delete Progress Panel/Card/Delete Button");
-
-            Assert.Equal(1, host.Log.Count(UIManagerMenu.DeletedMessage));
-            Assert.Empty(DataPersistenceManager.Instance.GameData.hiddenObjectsFound);
-            Assert.Equal(-30f, DataPersistenceManager.Instance.GameData.musicVolume, 2);
-            Assert.True(host.Find(Menu + "/Delete Progress Panel/Card/Progress Deleted Text").ActiveSelf);
-
-            host.StepSeconds(1f);
-            Assert.True(host.Find(Menu + "/Settings Panel").ActiveSelf);
-            Assert.False(host.Find(Menu + "/Delete Progress Panel").ActiveSelf);
-            Assert.False(host.Find(Menu + "/Delete Progress Panel/Card/Progress Deleted Text").ActiveSelf);
-            Assert.Same(host.Find(Settings + "/Delete Progress Button"), host.Selected());
+            static GameData Record() => DataPersistenceManager.Instance!.GameData!;
+            bool Shows(string path) => host.Find(path).ActiveSelf;
+            var play = new Scenario(host)
+                .Click(Menu + "/Main Panel/Settings Button")
+                .Click(MusicSlider)
+                .Click(Settings + "/Back Button");
+            BackToMenu(PlayHallway(play).Click("Mochi").ExpectFound("Mochi"))
+                .Expect("the find in the record", () => Record().hiddenObjectsFound.Count > 0)
+                .Click(Menu + "/Main Panel/Settings Button")
+                .Click(Settings + "/Delete Progress Button")
+                .Click(Menu + "/Delete Progress Panel/Card/Delete Button")
+                .ExpectLog(UIManagerMenu.DeletedMessage)
+                .Expect("the finds forgotten and the music kept", () => Record().hiddenObjectsFound.Count == 0 && Math.Abs(Record().musicVolume + 30f) < 0.01f)
+                .Expect("the deleted text shown", () => Shows(Menu + "/Delete Progress Panel/Card/Progress Deleted Text"))
+                .Wait(1f)
+                .Expect("the settings back", () => Shows(Menu + "/Settings Panel") && !Shows(Menu + "/Delete Progress Panel"))
+                .Expect("the deleted text gone", () => !Shows(Menu + "/Delete Progress Panel/Card/Progress Deleted Text"))
+                .Expect("the delete button selected", () => host.Selected() == host.Find(Settings + "/Delete Progress Button"));
         }
 
         // The deletion was saved at once: a restart finds the cat hidden again and the music where it was.
         using var restarted = ScreenHost.Shipped(_data, instantAds: true);
         Assert.Equal(-30f, Level(restarted, AudioMixer.MusicVolumeParameter), 2);
-        PlayHallway(restarted);
-        Assert.False(restarted.World.Find("Mochi")!.GetComponent<HiddenObject>()!.IsFound);
+        PlayHallway(new Scenario(restarted)).ExpectFound(0);
     }
 
     [Fact]
