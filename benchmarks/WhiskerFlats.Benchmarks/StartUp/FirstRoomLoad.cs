@@ -21,7 +21,7 @@ internal static class FirstRoomLoad
     private const string Room = "Bedroom";
     private static readonly TimeSpan MenuTime = TimeSpan.FromSeconds(2);
 
-    /// <summary>Writes "first,later" in milliseconds to the file.</summary>
+    /// <summary>Writes "first load,its first frame,later load,its first frame" in milliseconds to the file.</summary>
     public static void Run(string dataDirectory, string resultPath)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -41,13 +41,13 @@ internal static class FirstRoomLoad
             var menu = host.World.Scenes.BuildList[0].Name;
             var first = MenuThenRoom(host, menu);
             var later = MenuThenRoom(host, menu);
-            File.WriteAllText(resultPath, string.Create(CultureInfo.InvariantCulture, $"{first},{later}"));
+            File.WriteAllText(resultPath, string.Create(CultureInfo.InvariantCulture, $"{first.Load},{first.Frame},{later.Load},{later.Frame}"));
         }
 
         Raylib.CloseWindow();
     }
 
-    private static double MenuThenRoom(WorldStepper host, string menu)
+    private static (double Load, double Frame) MenuThenRoom(WorldStepper host, string menu)
     {
         host.LoadScene(menu);
         var shown = Stopwatch.StartNew();
@@ -58,7 +58,8 @@ internal static class FirstRoomLoad
 
         var load = Stopwatch.StartNew();
         host.LoadScene(Room);
+        var loaded = load.Elapsed.TotalMilliseconds;
         host.Step();
-        return load.Elapsed.TotalMilliseconds;
+        return (loaded, load.Elapsed.TotalMilliseconds - loaded);
     }
 }

@@ -44,7 +44,7 @@ internal static class StartUpTable
             var load = Path.Combine(work.FullName, "load.txt");
             RunChild(Self(FirstRoomLoad.Argument, data, load));
             var loads = File.ReadAllText(load).Split(',').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
-            File.WriteAllText(tablePath, Table(ours, bare, loads[0], loads[1], runs));
+            File.WriteAllText(tablePath, Table(ours, bare, loads, runs));
         }
         finally
         {
@@ -52,7 +52,7 @@ internal static class StartUpTable
         }
     }
 
-    private static string Table(List<Start> ours, List<Start> bare, double firstLoad, double laterLoad, int runs)
+    private static string Table(List<Start> ours, List<Start> bare, double[] loads, int runs)
     {
         var table = new StringBuilder();
         table.AppendLine(CultureInfo.InvariantCulture, $"Medians of {runs} starts each, by turns, {Frames} frames of the menu at 60 fps, window {BareMenu.Width}x{BareMenu.Height}.");
@@ -63,10 +63,10 @@ internal static class StartUpTable
         Row(table, $"resident MiB {SettleTime.TotalSeconds} s after the first frame", Median(ours, s => s.SettledMiB), Median(bare, s => s.SettledMiB), "0.0");
         Row(table, "peak resident MiB", Median(ours, s => s.PeakMiB), Median(bare, s => s.PeakMiB), "0.0");
         table.AppendLine();
-        table.AppendLine("| room load (menu to Bedroom, the load and the room's first frame) | ms |");
-        table.AppendLine("|---|---:|");
-        table.AppendLine(CultureInfo.InvariantCulture, $"| first of the session | {firstLoad:0.0} |");
-        table.AppendLine(CultureInfo.InvariantCulture, $"| a later one | {laterLoad:0.0} |");
+        table.AppendLine("| menu to Bedroom | load ms | the room's first frame ms |");
+        table.AppendLine("|---|---:|---:|");
+        table.AppendLine(CultureInfo.InvariantCulture, $"| first of the session | {loads[0]:0.0} | {loads[1]:0.0} |");
+        table.AppendLine(CultureInfo.InvariantCulture, $"| a later one | {loads[2]:0.0} | {loads[3]:0.0} |");
         return table.ToString();
     }
 
