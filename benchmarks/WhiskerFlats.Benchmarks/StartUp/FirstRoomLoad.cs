@@ -4,6 +4,7 @@ using Raylib_cs;
 using WhiskerFlats.Desktop.Audio;
 using WhiskerFlats.Desktop.Fonts;
 using WhiskerFlats.Desktop.Rendering;
+using WhiskerFlats.Desktop.Window;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Hosting;
 
@@ -11,8 +12,8 @@ namespace WhiskerFlats.Benchmarks.StartUp;
 
 /// <summary>
 /// The game as a player starts it, in its window: a few seconds of the menu, then the Bedroom,
-/// timed from the load until the room's first frame is drawn; then the menu again and the same
-/// load once more, which finds everything the first one had to make.
+/// its load and its first frame timed apart; then the menu again and the same load once more,
+/// which finds everything the first one had to make.
 /// </summary>
 internal static class FirstRoomLoad
 {
@@ -39,6 +40,9 @@ internal static class FirstRoomLoad
         {
             host.World.AddFrameSystem(FramePhase.Draw, renderer);
             var menu = host.World.Scenes.BuildList[0].Name;
+            host.LoadScene(menu);
+            host.Step();
+            GameWindow.FirstFrameDrawn(host.World);
             var first = MenuThenRoom(host, menu);
             var later = MenuThenRoom(host, menu);
             File.WriteAllText(resultPath, string.Create(CultureInfo.InvariantCulture, $"{first.Load},{first.Frame},{later.Load},{later.Frame}"));

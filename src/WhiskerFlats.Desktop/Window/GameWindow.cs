@@ -6,6 +6,7 @@ using WhiskerFlats.Desktop.Rendering;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Rendering;
+using WhiskerFlats.Game.Screens;
 using WhiskerFlats.Tools;
 using WhiskerFlats.Tools.Headless;
 using WhiskerFlats.Tools.Scripting;
@@ -140,7 +141,7 @@ internal static class GameWindow
             stats.EndFrame();
             if (stats.Frame == 1)
             {
-                LogStartUp(world);
+                FirstFrameDrawn(world);
             }
 
             renderer.Overlay.Add(stats);
@@ -171,10 +172,16 @@ internal static class GameWindow
         }
     }
 
-    private static void LogStartUp(World world)
+    /// <summary>Says how long the start took, and starts what the first frame need not wait for.</summary>
+    public static void FirstFrameDrawn(World world)
     {
-        using var self = System.Diagnostics.Process.GetCurrentProcess();
-        world.Log.Info(FormattableString.Invariant($"First frame drawn {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after start"));
+        using (var self = System.Diagnostics.Process.GetCurrentProcess())
+        {
+            world.Log.Info(FormattableString.Invariant($"First frame drawn {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after start"));
+        }
+
+        // Every level is built once for the level list and the rooms' key strips: on a worker, while the menu shows.
+        LevelCatalog.ReadAhead(world);
     }
 
     private static bool WantsPlayerScreenshot() =>

@@ -18,11 +18,13 @@ public sealed class ContentLibrary : IContentSource
     private readonly Dictionary<string, ParsedFile> _parsed = new(StringComparer.Ordinal);
     private readonly List<IAssetResolver> _assets = [];
     private readonly SceneBuilder _builder;
+    private readonly ComponentTypeRegistry _types;
     private readonly List<BuildListEntry> _buildList = [];
 
     public ContentLibrary(IContentFiles files, ComponentTypeRegistry types)
     {
         Files = files;
+        _types = types;
         _builder = new SceneBuilder(types, new FieldValueReader(types, _assets), FindPrefab, _buildList);
         foreach (var path in files.List(PrefabFolder, PrefabSuffix))
         {
@@ -65,6 +67,17 @@ public sealed class ContentLibrary : IContentSource
     }
 
     public bool HasPrefab(string name) => _prefabFiles.ContainsKey(name);
+
+    /// <summary>
+    /// The same files, types and assets with a parse cache of its own, so another thread can build
+    /// scenes into worlds of its own while this library serves the game.
+    /// </summary>
+    public IContentSource ForAnotherThread()
+    {
+        var twin = new ContentLibrary(Files, _types);
+        twin._assets.AddRange(_assets);
+        return twin;
+    }
 
     public void BuildScene(BuildListEntry scene, World world)
     {

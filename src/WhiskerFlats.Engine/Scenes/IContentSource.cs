@@ -14,4 +14,7 @@ public interface IContentSource
 
     /// <summary>Creates a copy of a named prefab under the parent.</summary>
     SceneObject InstantiatePrefab(string name, World world, Transform? parent);
+
+    /// <summary>The same content for building scenes into other worlds on another thread, sharing no caches with this one.</summary>
+    IContentSource ForAnotherThread();
 }

@@ -1,6 +1,7 @@
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Localization;
+using WhiskerFlats.Engine.Scenes;
 using WhiskerFlats.Game.Album;
 using WhiskerFlats.Game.Persistence;
 using WhiskerFlats.Game.Play;
@@ -29,17 +30,37 @@ public sealed class LevelCatalog
     /// <summary>The apartments in the order their first rooms come in the build.</summary>
     public IReadOnlyList<string> Apartments => _apartments;
 
-    /// <summary>The world's catalog, read on first use.</summary>
+    /// <summary>The world's catalog: the one read ahead (waiting for it if need be), or read now on first use.</summary>
     public static LevelCatalog For(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         if (!world.TryGet(out LevelCatalog catalog))
         {
-            catalog = Read(world);
+            catalog = world.TryGet(out ReadingAhead ahead)
+                ? ahead.Catalog.GetAwaiter().GetResult()
+                : Read(world.Scenes.BuildList, world.Scenes.Content, LocalizationService.For(world));
             world.Register(catalog);
         }
 
         return catalog;
+    }
+
+    /// <summary>
+    /// Starts reading the catalog on a worker thread, from content of its own, so that the first
+    /// screen or room that needs it finds it ready instead of building every level in its frame.
+    /// </summary>
+    public static void ReadAhead(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (world.TryGet(out LevelCatalog _) || world.TryGet(out ReadingAhead _))
+        {
+            return;
+        }
+
+        var scenes = world.Scenes.BuildList;
+        var content = world.Scenes.Content.ForAnotherThread();
+        var localization = LocalizationService.For(world);
+        world.Register(new ReadingAhead(Task.Run(() => Read(scenes, content, localization))));
     }
 
     public LevelEntry? Find(string scene) => _levels.Find(l => l.Scene == scene);
@@ -144,18 +165,17 @@ public sealed class LevelCatalog
         return count;
     }
 
-    private static LevelCatalog Read(World world)
+    private static LevelCatalog Read(IReadOnlyList<BuildListEntry> scenes, IContentSource content, LocalizationService localization)
     {
         var catalog = new LevelCatalog();
-        var localization = LocalizationService.For(world);
-        foreach (var scene in world.Scenes.BuildList)
+        foreach (var scene in scenes)
         {
             var dormant = new World();
             localization.ShareWith(dormant);
             dormant.BeginConstruction();
             try
             {
-                world.Scenes.Content.BuildScene(scene, dormant);
+                content.BuildScene(scene, dormant);
             }
             catch (ContentException)
             {
@@ -211,4 +231,7 @@ public sealed class LevelCatalog
             ? new LevelEntry(buildIndex, sceneName, game.roomName, game.apartment, game.picture, cats, specials, doors, album)
             : null;
     }
+
+    /// <summary>The catalog being read on a worker thread.</summary>
+    private sealed record ReadingAhead(Task<LevelCatalog> Catalog);
 }

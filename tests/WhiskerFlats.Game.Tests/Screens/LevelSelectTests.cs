@@ -70,6 +70,24 @@ public sealed class LevelSelectTests : IDisposable
         Assert.True(catalog.IsOpen(catalog.Find("Hallway")!, new GameData()));
     }
 
+    [Fact]
+    public void ACatalogReadAheadWhileRoomsLoadAndPlayIsTheOneReadOnFirstUse()
+    {
+        using var ahead = ScreenHost.Shipped(_data);
+        LevelCatalog.ReadAhead(ahead.World);
+        foreach (var room in new[] { "Bedroom", "Kitchen", "Main Menu" })
+        {
+            ahead.LoadScene(room);
+            ahead.Step(5);
+        }
+
+        using var onUse = ScreenHost.Shipped(_data);
+        static string Described(LevelCatalog c) => string.Join('\n', c.Levels.Select(l =>
+            $"{l.BuildIndex} {l.Scene} {l.RoomName} {l.Apartment} {l.Picture} [{string.Join(' ', l.CatIds)}] [{string.Join(' ', l.SpecialIds)}] [{string.Join(' ', l.Doors)}] [{string.Join(' ', l.AlbumCats.Select(a => a.Id))}]"));
+        Assert.Equal(Described(LevelCatalog.For(onUse.World)), Described(LevelCatalog.For(ahead.World)));
+        Assert.Same(LevelCatalog.For(ahead.World), LevelCatalog.For(ahead.World));
+    }
+
     private static string Room(string apartment, string name) =>
         $$"""{ "objects": [ { "name": "Game Manager", "components": [ { "type": "GameManager", "roomName": "{{name}}", "apartment": "{{apartment}}" } ] } ] }""";
 
