@@ -111,7 +111,9 @@ internal sealed class SceneRenderer : IDisposable
     public void Rebuild(World world)
     {
         Batcher.Build(world, _meshes);
-        _shadows.Invalidate();
+        _renderers.Clear();
+        world.FindObjectsOfType(_renderers);
+        _shadows.Prime(Batcher, _renderers);
     }
 
     public void Dispose()

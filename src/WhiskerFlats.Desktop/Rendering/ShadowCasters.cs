@@ -6,7 +6,10 @@ namespace WhiskerFlats.Desktop.Rendering;
 /// <summary>
 /// Sorts the shadow casters of each frame into the settled layer (still for a while), the live
 /// layer (moving, or just stopped) and none (not casting, or small and spinning fast, like fan
-/// blades, whose shadow would only flicker), and notes which layer must be drawn again.
+/// blades, whose shadow would only flicker), and notes which layer must be drawn again. A caster
+/// that comes to rest joins the settled layer as it stands; only one that leaves it has the
+/// layer drawn again whole. The poses of a scene as it loads are noted first, so what has
+/// already moved by the first frame starts in the live layer.
 /// </summary>
 internal sealed class ShadowCasters
 {
@@ -25,9 +28,10 @@ internal sealed class ShadowCasters
     private readonly Dictionary<object, Track> _tracks = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> _gone = [];
     private long _frame;
-    private bool _invalid = true;
+    private bool _redraw = true;
+    private bool _priming;
 
-    /// <summary>The settled layer no longer matches its casters.</summary>
+    /// <summary>The settled layer must be drawn again whole: a caster left it, or it is new.</summary>
     public bool SettledChanged { get; private set; }
 
     /// <summary>The live layer no longer matches its casters.</summary>
@@ -37,19 +41,28 @@ internal sealed class ShadowCasters
 
     public int LiveCount { get; private set; }
 
-    /// <summary>Forgets every caster, as after the batches were rebuilt.</summary>
-    public void Invalidate() => _invalid = true;
+    /// <summary>Has the settled layer drawn again whole next frame, as after the batches were rebuilt.</summary>
+    public void Redraw() => _redraw = true;
+
+    /// <summary>Notes a caster of a scene just loaded where it stands; the first of a scene forgets the last one's.</summary>
+    public void Prime(object key, Matrix4x4 model, bool casts)
+    {
+        if (!_priming)
+        {
+            _tracks.Clear();
+            _priming = true;
+            _redraw = true;
+        }
+
+        _tracks[key] = new Track { Model = model, Casts = casts, Settled = true };
+    }
 
     public void Begin()
     {
-        if (_invalid)
-        {
-            _tracks.Clear();
-            _invalid = false;
-        }
-
         _frame++;
-        SettledChanged = false;
+        SettledChanged = _redraw;
+        _redraw = false;
+        _priming = false;
         LiveChanged = false;
         SettledCount = 0;
         LiveCount = 0;
@@ -69,6 +82,7 @@ internal sealed class ShadowCasters
 
         var moved = track.Model != model;
         var wasDrawn = track.Casts && !track.Skipped;
+        var joined = false;
         if (moved)
         {
             track.FastFrames = IsFast(localBounds, track.Model, model, deltaSeconds) ? track.FastFrames + 1 : 0;
@@ -86,7 +100,7 @@ internal sealed class ShadowCasters
             if (!track.Settled && track.StillFrames >= SettleFrames)
             {
                 track.Settled = true;
-                SettledChanged |= casts;
+                joined = casts && track.Casts;
                 LiveChanged |= wasDrawn;
             }
         }
@@ -108,7 +122,7 @@ internal sealed class ShadowCasters
         if (track.Settled)
         {
             SettledCount++;
-            return ShadowLayer.Settled;
+            return joined ? ShadowLayer.Joined : ShadowLayer.Settled;
         }
 
         var skipped = track.FastFrames >= SpinFrames && localBounds.Transformed(model).Size.Length() <= SmallShare * areaWidth;

@@ -5,5 +5,8 @@ internal enum ShadowLayer
 {
     None,
     Settled,
+
+    /// <summary>Settled from this frame on: drawn over the settled layer as it stands.</summary>
+    Joined,
     Live,
 }

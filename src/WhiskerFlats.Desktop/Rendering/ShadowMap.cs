@@ -75,11 +75,15 @@ internal sealed partial class ShadowMap : IDisposable
     /// </summary>
     public bool SettledHoldsLive { get; private set; }
 
-    /// <summary>Clears the settled layer and starts drawing into it; the lit pass then reads it.</summary>
-    public void BeginSettled()
+    /// <summary>Starts drawing into the settled layer, cleared or over what it holds; the lit pass then reads it.</summary>
+    public void BeginSettled(bool clear = true)
     {
         Begin(_settled);
-        Rlgl.ClearScreenBuffers();
+        if (clear)
+        {
+            Rlgl.ClearScreenBuffers();
+        }
+
         _showsLive = false;
         SettledHoldsLive = false;
     }

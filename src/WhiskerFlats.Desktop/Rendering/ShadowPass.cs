@@ -7,7 +7,8 @@ namespace WhiskerFlats.Desktop.Rendering;
 /// <summary>
 /// Draws the shadow map only where it changed: what stood still is drawn once into the settled
 /// layer and reused; what moves is drawn each frame over a copy of it. A still room draws no
-/// shadow pass at all, and one opening door costs a copy and the door.
+/// shadow pass at all, one opening door costs a copy and the door, and a door come to rest is
+/// drawn over the settled layer alone.
 /// </summary>
 internal sealed class ShadowPass(MeshCache meshes, MeshDraws draws, Material depth) : IDisposable
 {
@@ -21,14 +22,35 @@ internal sealed class ShadowPass(MeshCache meshes, MeshDraws draws, Material dep
     private readonly List<StaticBatch> _liveBatches = [];
     private readonly List<MeshRenderer> _settledRenderers = [];
     private readonly List<MeshRenderer> _liveRenderers = [];
+    private readonly List<StaticBatch> _joiningBatches = [];
+    private readonly List<MeshRenderer> _joiningRenderers = [];
     private Vector3 _fittedLight = new(float.NaN);
 
     public ShadowMap Map { get; } = new(MapSize);
 
+    /// <summary>Has the map drawn again whole and fitted afresh next frame.</summary>
     public void Invalidate()
     {
-        _casters.Invalidate();
+        _casters.Redraw();
         _fittedLight = new Vector3(float.NaN);
+    }
+
+    /// <summary>Notes where the casters of a scene just loaded stand, so that what moves by its first frame starts live.</summary>
+    public void Prime(StaticBatcher batcher, List<MeshRenderer> renderers)
+    {
+        _fittedLight = new Vector3(float.NaN);
+        foreach (var batch in batcher.Batches)
+        {
+            _casters.Prime(batch, batch.Model, batch.CastShadows);
+        }
+
+        foreach (var r in renderers)
+        {
+            if (!batcher.Contains(r))
+            {
+                _casters.Prime(r, r.Transform.WorldMatrix, r.castShadows);
+            }
+        }
     }
 
     /// <summary>Brings the map up to date; false when nothing is there to cast or receive.</summary>
@@ -53,8 +75,9 @@ internal sealed class ShadowPass(MeshCache meshes, MeshDraws draws, Material dep
             settledChanged = true;
         }
 
-        var liveChanged = _casters.LiveChanged || (settledChanged && _casters.LiveCount > 0);
-        if (!settledChanged && !liveChanged)
+        var joining = !settledChanged && (_joiningBatches.Count > 0 || _joiningRenderers.Count > 0);
+        var liveChanged = _casters.LiveChanged || ((settledChanged || joining) && _casters.LiveCount > 0);
+        if (!settledChanged && !liveChanged && !joining)
         {
             return true;
         }
@@ -65,6 +88,11 @@ internal sealed class ShadowPass(MeshCache meshes, MeshDraws draws, Material dep
         {
             Map.BeginSettled();
             Draw(_settledBatches, _settledRenderers);
+        }
+        else if (joining)
+        {
+            Map.BeginSettled(clear: false);
+            Draw(_joiningBatches, _joiningRenderers);
         }
 
         if (_casters.LiveCount > 0)
@@ -91,6 +119,8 @@ internal sealed class ShadowPass(MeshCache meshes, MeshDraws draws, Material dep
         _liveBatches.Clear();
         _settledRenderers.Clear();
         _liveRenderers.Clear();
+        _joiningBatches.Clear();
+        _joiningRenderers.Clear();
         _casters.Begin();
         var areaWidth = Map.FitRadius * 2f;
         var bounds = Bounds.Empty;
@@ -101,7 +131,7 @@ internal sealed class ShadowPass(MeshCache meshes, MeshDraws draws, Material dep
             var model = batch.Model;
             bounds = bounds.Encapsulate(batch.LocalBounds.Transformed(model));
             var layer = _casters.Add(batch, model, batch.CastShadows, batch.LocalBounds, areaWidth, deltaSeconds);
-            Put(layer, batch, _settledBatches, _liveBatches);
+            Put(layer, batch, _settledBatches, _liveBatches, _joiningBatches);
         }
 
         foreach (var r in renderers)
@@ -115,18 +145,23 @@ internal sealed class ShadowPass(MeshCache meshes, MeshDraws draws, Material dep
             var local = meshes.For(r).Data.Bounds;
             bounds = bounds.Encapsulate(local.Transformed(world));
             var layer = _casters.Add(r, world, r.castShadows, local, areaWidth, deltaSeconds);
-            Put(layer, r, _settledRenderers, _liveRenderers);
+            Put(layer, r, _settledRenderers, _liveRenderers, _joiningRenderers);
         }
 
         _casters.End();
         return bounds;
     }
 
-    private static void Put<T>(ShadowLayer layer, T caster, List<T> settled, List<T> live)
+    private static void Put<T>(ShadowLayer layer, T caster, List<T> settled, List<T> live, List<T> joining)
     {
-        if (layer == ShadowLayer.Settled)
+        if (layer is ShadowLayer.Settled or ShadowLayer.Joined)
         {
             settled.Add(caster);
+        }
+
+        if (layer == ShadowLayer.Joined)
+        {
+            joining.Add(caster);
         }
         else if (layer == ShadowLayer.Live)
         {

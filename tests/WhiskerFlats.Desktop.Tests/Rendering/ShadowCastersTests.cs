@@ -41,7 +41,7 @@ public sealed class ShadowCastersTests
     }
 
     [Fact]
-    public void AStillRoomDrawsItsShadowsOnceAndAMovedCasterRejoinsTheSettledLayerAfterItStops()
+    public void AStillRoomDrawsItsShadowsOnceAndAMovedCasterJoinsTheSettledLayerAsItStandsAfterItStops()
     {
         var (settled, live) = Step(("bed", Matrix4x4.Identity), ("door", Matrix4x4.Identity));
         Assert.Equal((true, false), (settled, live));
@@ -56,9 +56,29 @@ public sealed class ShadowCastersTests
             Assert.Equal(1, _casters.LiveCount);
         }
 
-        Assert.Equal((true, true), Step(("bed", Matrix4x4.Identity), ("door", open)));
+        _casters.Begin();
+        Assert.Equal(ShadowLayer.Settled, _casters.Add("bed", Matrix4x4.Identity, casts: true, UnitBox, AreaWidth, Frame));
+        Assert.Equal(ShadowLayer.Joined, _casters.Add("door", open, casts: true, UnitBox, AreaWidth, Frame));
+        _casters.End();
+        Assert.Equal((false, true), (_casters.SettledChanged, _casters.LiveChanged));
         Assert.Equal((0, 2), (_casters.LiveCount, _casters.SettledCount));
         Assert.Equal((false, false), Step(("bed", Matrix4x4.Identity), ("door", open)));
+    }
+
+    [Fact]
+    public void WhatMovedBetweenTheLoadAndTheFirstFrameStartsLiveSoTheSecondFrameDrawsOnlyTheLiveLayer()
+    {
+        _casters.Begin();
+        _casters.Add("last room's sofa", Matrix4x4.Identity, casts: true, UnitBox, AreaWidth, Frame);
+        _casters.End();
+
+        _casters.Prime("bed", Matrix4x4.Identity, casts: true);
+        _casters.Prime("fan", Turned(0.3f, 0f), casts: true);
+        Assert.Equal((true, true), Step(("bed", Matrix4x4.Identity), ("fan", Turned(0.3f, 15f))));
+        Assert.Equal((1, 1), (_casters.SettledCount, _casters.LiveCount));
+
+        Assert.Equal((false, true), Step(("bed", Matrix4x4.Identity), ("fan", Turned(0.3f, 30f))));
+        Assert.Equal((1, 1), (_casters.SettledCount, _casters.LiveCount));
     }
 
     [Fact]
