@@ -6,6 +6,9 @@ namespace WhiskerFlats.Engine.Hosting;
 /// <summary>Content written in code: scenes given as JSON text, in build order.</summary>
 public static class InlineContent
 {
+    /// <summary>A scene file's text holding the objects, each given as its JSON object.</summary>
+    public static string Scene(params IEnumerable<string> objects) => $$"""{ "objects": [ {{string.Join(", ", objects)}} ] }""";
+
     public static MemoryContentFiles Scenes(params (string Name, string Json)[] scenes)
     {
         var files = new MemoryContentFiles();

@@ -53,12 +53,7 @@ internal static class AnimationHosts
             files.Add(path, json);
         }
 
-        return new WorldStepper(new WorldStepperOptions
-        {
-            Content = files,
-            ComponentTypes = TestHosts.Types,
-            Configure = AnimationSystem.Install,
-        });
+        return TestHosts.Create(files, AnimationSystem.Install);
     }
 
     public static WorldStepper CreateProp() => Create(PropScene, ("animations/Prop.controller.json", PropController));

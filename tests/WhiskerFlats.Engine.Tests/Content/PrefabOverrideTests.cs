@@ -27,7 +27,7 @@ public sealed class PrefabOverrideTests
         var files = InlineContent.Scenes(("One", $$"""{ "objects": [ {{objects}} ] }"""));
         files.Add("prefabs/Chair.prefab.json", Chair);
         files.Add("prefabs/Cushion.prefab.json", Cushion);
-        return new WorldStepper(new WorldStepperOptions { Content = files, ComponentTypes = TestHosts.Types });
+        return TestHosts.Create(files);
     }
 
     [Fact]
@@ -99,7 +99,7 @@ public sealed class PrefabOverrideTests
         var files = InlineContent.Scenes(("One", """{ "objects": [ { "name": "A", "prefab": "Bad" }, { "name": "B", "prefab": "Bad" } ] }"""));
         files.Add("prefabs/Bad.prefab.json", """{ "root": { "name": "Bad", "components": [ { "type": "FieldBag", "count": "x" } ] } }""");
         var library = new ContentLibrary(files, TestHosts.Types);
-        using var host = new WorldStepper(new WorldStepperOptions { Content = files, ComponentTypes = TestHosts.Types });
+        using var host = TestHosts.Create(files);
 
         var e = Assert.Throws<ContentException>(() => host.LoadScene("One"));
 

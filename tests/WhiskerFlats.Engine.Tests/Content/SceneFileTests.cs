@@ -54,7 +54,7 @@ public sealed class SceneFileTests
             { "root": { "name": "Cat", "components": [ { "type": "FieldBag", "pivot": { "ref": "Tail" } } ],
                         "children": [ { "name": "Tail" } ] } }
             """);
-        using var host = new WorldStepper(new WorldStepperOptions { Content = files, ComponentTypes = TestHosts.Types });
+        using var host = TestHosts.Create(files);
         host.LoadScene("One");
 
         var first = host.World.Find("Cat 1")!;

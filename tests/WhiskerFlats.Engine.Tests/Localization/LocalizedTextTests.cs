@@ -33,12 +33,7 @@ public sealed class LocalizedTextTests
         return files;
     }
 
-    private static WorldStepper Host(MemoryContentFiles files) => new(new WorldStepperOptions
-    {
-        Content = files,
-        ComponentTypes = TestHosts.Types,
-        Configure = (world, content) => LocalizationService.Install(world, content.Files),
-    });
+    private static WorldStepper Host(MemoryContentFiles files) => TestHosts.Create(files, (world, content) => LocalizationService.Install(world, content.Files));
 
     private static string TextOf(WorldStepper host, string name) =>
         host.World.Find("Canvas")!.Transform.Find(name)!.SceneObject.GetComponent<Text>()!.text;

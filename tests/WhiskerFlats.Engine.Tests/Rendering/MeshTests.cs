@@ -96,12 +96,7 @@ public sealed class MeshTests
             ("Known", """{ "objects": [ { "name": "Vase", "components": [ { "type": "MeshRenderer", "mesh": "vase" } ] } ] }"""),
             ("Unknown", """{ "objects": [ { "name": "Lamp", "components": [ { "type": "MeshRenderer", "mesh": "lamp" } ] } ] }"""));
         files.Add("meshes/vase.obj", "v 0 0 0\nv 1 0 0\nv 0 1 0\nf 1 2 3\n");
-        using var host = new WorldStepper(new WorldStepperOptions
-        {
-            Content = files,
-            ComponentTypes = TestHosts.Types,
-            Configure = (_, content) => MeshLibrary.Install(content),
-        });
+        using var host = TestHosts.Create(files, (_, content) => MeshLibrary.Install(content));
 
         host.LoadScene("Known");
         var renderer = host.World.Find("Vase")!.GetComponent<MeshRenderer>()!;

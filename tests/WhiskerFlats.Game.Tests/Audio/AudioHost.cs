@@ -24,8 +24,6 @@ internal static class AudioHost
     public static string Manager(string objectName, params string[] records) =>
         $$"""{ "name": "{{objectName}}", "components": [ { "type": "AudioManager", "sounds": [ {{string.Join(", ", records)}} ] } ] }""";
 
-    public static string Scene(params string[] objects) => $$"""{ "objects": [ {{string.Join(", ", objects)}} ] }""";
-
     public static WorldStepper Create(params (string Name, string Json)[] scenes)
     {
         var files = InlineContent.Scenes(scenes);
@@ -40,7 +38,7 @@ internal static class AudioHost
     /// <summary>A host whose first scene holds one manager with the records, loaded and stepped once.</summary>
     public static WorldStepper Started(params string[] records)
     {
-        var host = Create(("Room", Scene(Manager("Audio Manager", records))));
+        var host = Create(("Room", InlineContent.Scene(Manager("Audio Manager", records))));
         host.LoadFirstScene();
         host.Step();
         return host;

@@ -1,4 +1,5 @@
 using WhiskerFlats.Engine.Audio;
+using WhiskerFlats.Engine.Hosting;
 using static WhiskerFlats.Game.Tests.Audio.AudioHost;
 
 namespace WhiskerFlats.Game.Tests.Audio;
@@ -13,7 +14,7 @@ public sealed class MixTests
     [InlineData(-80f, -80f, false, false)]
     public void The_exposed_volumes_act_on_music_and_effects_separately(float soundVolume, float musicVolume, bool musicHeard, bool effectHeard)
     {
-        using var host = Create(("Room", Scene(Manager("Audio Manager", Record("Song", "tune", music: true, loop: true, inPlaylist: false), Record("Ding", "blip", loop: true)))));
+        using var host = Create(("Room", InlineContent.Scene(Manager("Audio Manager", Record("Song", "tune", music: true, loop: true, inPlaylist: false), Record("Ding", "blip", loop: true)))));
         var output = new PeakOutput();
         host.World.Get<AudioSystem>().Output = output;
         host.LoadFirstScene();
@@ -39,7 +40,7 @@ public sealed class MixTests
     [Fact]
     public void A_run_renders_exactly_its_frames_of_sound()
     {
-        using var host = Create(("Room", Scene(Manager("Audio Manager", Record("Song", "tune", music: true)))));
+        using var host = Create(("Room", InlineContent.Scene(Manager("Audio Manager", Record("Song", "tune", music: true)))));
         var output = new PeakOutput();
         host.World.Get<AudioSystem>().Output = output;
         host.LoadFirstScene();

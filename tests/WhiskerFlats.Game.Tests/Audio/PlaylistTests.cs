@@ -1,4 +1,5 @@
 using WhiskerFlats.Game.Audio;
+using WhiskerFlats.Engine.Hosting;
 using static WhiskerFlats.Game.Tests.Audio.AudioHost;
 
 namespace WhiskerFlats.Game.Tests.Audio;
@@ -78,7 +79,7 @@ public sealed class PlaylistTests
     public void A_playlist_entry_written_in_scene_data_plays_through_its_record()
     {
         var manager = $$"""{ "name": "Audio Manager", "components": [ { "type": "AudioManager", "sounds": [ {{Record("Song", "blip")}} ], "musics": [ {{Record("Song", "blip")}} ] } ] }""";
-        using var host = Create(("Room", Scene(manager)));
+        using var host = Create(("Room", InlineContent.Scene(manager)));
         host.LoadFirstScene();
         host.Step();
 
@@ -94,8 +95,8 @@ public sealed class PlaylistTests
     public void A_second_manager_in_a_later_scene_removes_itself_and_leaves_the_music_alone()
     {
         using var host = Create(
-            ("First", Scene(Manager("Audio Manager", Record("Song", "tune", music: true, loop: true), Record("Ding", "blip")))),
-            ("Second", Scene(Manager("Audio Manager 2", Record("Other Song", "tone", music: true)))));
+            ("First", InlineContent.Scene(Manager("Audio Manager", Record("Song", "tune", music: true, loop: true), Record("Ding", "blip")))),
+            ("Second", InlineContent.Scene(Manager("Audio Manager 2", Record("Other Song", "tone", music: true)))));
         host.LoadFirstScene();
         host.Step();
         var first = AudioManager.Instance!;

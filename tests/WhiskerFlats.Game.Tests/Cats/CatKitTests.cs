@@ -24,7 +24,7 @@ public sealed class CatKitTests : IDisposable
     {
         var cats = Poses.SelectMany((pose, p) => Coats.Select((coat, c) =>
             $$"""{ "name": "{{pose}} {{coat}}", "prefab": "{{pose}}", "position": [{{c * 2}}, 0, {{p * 2}}], "rotation": [0, 30, 0], "set": { "CatCoat": { "coat": "{{coat}}" }, "HiddenObject": { "id": "{{pose}} {{coat}}" } } }"""));
-        var files = InlineContent.Scenes(("Kit", $$"""{ "objects": [ {{string.Join(", ", cats)}} ] }"""));
+        var files = InlineContent.Scenes(("Kit", InlineContent.Scene(cats)));
         GameHosts.CopyShipped(files, "prefabs", ".prefab.json");
         GameHosts.CopyShipped(files, "coats", ".coat.json");
         _host = GameHosts.Load(files, "Kit");

@@ -1,5 +1,6 @@
 using WhiskerFlats.Engine.Preferences;
 using WhiskerFlats.Game.Persistence;
+using WhiskerFlats.Engine.Hosting;
 using static WhiskerFlats.Game.Tests.Persistence.PersistenceHost;
 
 namespace WhiskerFlats.Game.Tests.Persistence;
@@ -13,14 +14,14 @@ public sealed class DataPersistenceManagerTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static readonly (string, string) First = ("First", Scene(Manager(), Cat("a"), Cat("b", active: false), Cat("c", enabled: false)));
+    private static readonly (string, string) First = ("First", InlineContent.Scene(Manager(), Cat("a"), Cat("b", active: false), Cat("c", enabled: false)));
 
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void AFirstRunStartsANewRecordThatEveryCollectedComponentLoadsBeforeItsFirstFrame(bool initializeDataIfNull)
     {
-        using var host = Create(_folder, ("First", Scene(Manager(initializeDataIfNull), Cat("a"), Cat("b", active: false), Cat("c", enabled: false))));
+        using var host = Create(_folder, ("First", InlineContent.Scene(Manager(initializeDataIfNull), Cat("a"), Cat("b", active: false), Cat("c", enabled: false))));
         host.LoadFirstScene();
         host.Step();
 
@@ -35,7 +36,7 @@ public sealed class DataPersistenceManagerTests : IDisposable
     [Fact]
     public void ASceneChangeWritesOnceThenReadsOnceAndTheNewSceneSeesWhatTheOldOneWrote()
     {
-        using var host = Create(_folder, First, ("Second", Scene(Manager(), Cat("a"), Cat("d"))));
+        using var host = Create(_folder, First, ("Second", InlineContent.Scene(Manager(), Cat("a"), Cat("d"))));
         host.LoadFirstScene();
         host.Step();
         var manager = DataPersistenceManager.Instance;
@@ -161,7 +162,7 @@ public sealed class DataPersistenceManagerTests : IDisposable
     [Fact]
     public void SavingBeforeAnyRecordExistsWritesNothing()
     {
-        using var host = Create(_folder, ("Empty", Scene()));
+        using var host = Create(_folder, ("Empty", InlineContent.Scene()));
         host.LoadFirstScene();
         var manager = host.World.CreateObject("Late").AddComponent<DataPersistenceManager>();
 
@@ -175,7 +176,7 @@ public sealed class DataPersistenceManagerTests : IDisposable
     [Fact]
     public void ProgressBeforeAnyRecordExistsIsSkippedWithoutAWordAndStoredOnceOneDoes()
     {
-        using var host = Create(_folder, ("Empty", Scene()));
+        using var host = Create(_folder, ("Empty", InlineContent.Scene()));
         host.LoadFirstScene();
         var manager = host.World.CreateObject("Late").AddComponent<DataPersistenceManager>();
         var save = Path.Join(_folder, PreferenceStore.FileName);
@@ -193,7 +194,7 @@ public sealed class DataPersistenceManagerTests : IDisposable
     [Fact]
     public void TheOldScenesComponentsAreReleasedAfterTheirSave()
     {
-        using var host = Create(_folder, First, ("Second", Scene(Cat("d"))));
+        using var host = Create(_folder, First, ("Second", InlineContent.Scene(Cat("d"))));
         host.LoadFirstScene();
         host.Step();
         var old = Weak(host);

@@ -12,8 +12,6 @@ internal static class PersistenceHost
     public static string Cat(string id, bool active = true, bool enabled = true) =>
         $$"""{ "name": "Cat {{id}}", "active": {{(active ? "true" : "false")}}, "components": [ { "type": "FoundFlag", "id": "{{id}}", "enabled": {{(enabled ? "true" : "false")}} } ] }""";
 
-    public static string Scene(params string[] objects) => $$"""{ "objects": [ {{string.Join(", ", objects)}} ] }""";
-
     public static WorldStepper Create(string dataDirectory, params (string Name, string Json)[] scenes) =>
         GameHosts.Setup(InlineContent.Scenes(scenes), dataDirectory).WithTestComponents().CreateStepper();
 

@@ -80,7 +80,7 @@ public sealed class PersistentIdsTests
     [Fact]
     public void AnInstanceFilledFromItsPrefabLoadsWithItsOwnIds()
     {
-        var files = InlineContent.Scenes(("One", PersistenceHost.Scene("""{ "name": "Cat 1", "prefab": "Kitty" }""", """{ "name": "Cat 2", "prefab": "Kitty" }""")));
+        var files = InlineContent.Scenes(("One", InlineContent.Scene("""{ "name": "Cat 1", "prefab": "Kitty" }""", """{ "name": "Cat 2", "prefab": "Kitty" }""")));
         files.Add("prefabs/Kitty.prefab.json", """{ "root": { "name": "Kitty", "components": [ { "type": "FoundFlag", "id": "" } ], "children": [ { "name": "Kept", "components": [ { "type": "FoundFlag", "id": "k" } ] } ] } }""");
         var library = new ContentLibrary(files, Types);
         var slots = PersistentIds.EmptyIdsOfPrefabs(library, () => new World());
@@ -110,8 +110,8 @@ public sealed class PersistentIdsTests
     public void TheCheckReportsEmptyIdsAndIdsUsedTwiceAcrossScenesAndPrefabInstances()
     {
         var files = InlineContent.Scenes(
-            ("One", PersistenceHost.Scene(PersistenceHost.Cat("x"), PersistenceHost.Cat(""), """{ "name": "Sign", "components": [ { "type": "NamedThing" } ] }""")),
-            ("Two", PersistenceHost.Scene(PersistenceHost.Cat("x"), PersistenceHost.Cat("y", active: false), """{ "name": "Shelf", "children": [ { "name": "Box", "prefab": "Kitty" } ] }""", """{ "name": "Box 2", "prefab": "Kitty" }""")));
+            ("One", InlineContent.Scene(PersistenceHost.Cat("x"), PersistenceHost.Cat(""), """{ "name": "Sign", "components": [ { "type": "NamedThing" } ] }""")),
+            ("Two", InlineContent.Scene(PersistenceHost.Cat("x"), PersistenceHost.Cat("y", active: false), """{ "name": "Shelf", "children": [ { "name": "Box", "prefab": "Kitty" } ] }""", """{ "name": "Box 2", "prefab": "Kitty" }""")));
         files.Add("prefabs/Kitty.prefab.json", """{ "root": { "name": "Kitty", "components": [ { "type": "FoundFlag", "id": "z" } ] } }""");
         var library = new ContentLibrary(files, Types);
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using WhiskerFlats.Engine.Content;
-using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Hosting;
-using WhiskerFlats.Engine.Input;
 using WhiskerFlats.Game.Play;
 using WhiskerFlats.Game.Tests.Support;
 
@@ -55,19 +53,11 @@ internal sealed class PlayLevel(WorldStepper host) : RoomFixture(host, SoundName
     {
         var objects = new List<string>
         {
-            """{ "name": "Main Camera", "tag": "MainCamera", "position": [10, 10, 10], "rotation": [-35, 45, 0], "components": [ { "type": "Camera", "orthographicSize": 5 } ] }""",
-            """{ "name": "Input Manager", "components": [ { "type": "InputManager" } ] }""",
-            """{ "name": "Game Manager", "components": [ { "type": "GameManager" } ] }""",
-            AudioManagerObject(SoundNames),
-            $$"""
-            { "name": "Level Manager", "components": [ { "type": "LevelManager", "columnEaseType": "Linear",
-                "bedroomWalls": [ { "ref": "Room/Wall 0" }, { "ref": "Room/Wall 1" }, { "ref": "Room/Wall 2" }, { "ref": "Room/Wall 3" } ],
-                "levelAnchor": { "ref": "Room" }, "columnObject": { "ref": "Room/Column" } } ] }
-            """,
+            CameraObject, InputManagerObject, GameManagerObject, AudioManagerObject(SoundNames), LevelManagerObject,
         };
         if (o.Persistence)
         {
-            objects.Add("""{ "name": "Data Persistence Manager", "components": [ { "type": "DataPersistenceManager", "fileName": "play.game" } ] }""");
+            objects.Add(PersistenceObject("play.game"));
         }
 
         if (o.Achievements)
@@ -75,11 +65,7 @@ internal sealed class PlayLevel(WorldStepper host) : RoomFixture(host, SoundName
             objects.Add("""{ "name": "Achievements", "components": [ { "type": "AchievementsManager", "findAllObjectsAchievementName": "ALL_CATS" } ] }""");
         }
 
-        var room = new List<string>
-        {
-            Wall(0, 0f), Wall(1, 1f), Wall(2, 1f), Wall(3, 0f),
-            """{ "name": "Column", "position": [-2, 1, -2] }""",
-        };
+        var room = new List<string>(Walls) { """{ "name": "Column", "position": [-2, 1, -2] }""" };
         for (var i = 0; i < o.Cats; i++)
         {
             room.Add(Findable($"Cat {i}", "HiddenObject", CatPosition(i), tagged: o.Tagged));
@@ -104,34 +90,12 @@ internal sealed class PlayLevel(WorldStepper host) : RoomFixture(host, SoundName
         }
 
         objects.Add($$"""{ "name": "Room", "components": [ { "type": "LevelAnchorController", "cycleTime": 0.5, "easeType": "InOutSine" } ], "children": [ {{string.Join(", ", room)}} ] }""");
-        return $$"""{ "objects": [ {{string.Join(", ", objects)}} ] }""";
+        return InlineContent.Scene(objects);
     }
 
     public static Vector3 CatPosition(int i) => new(-1.5f + (i % 4), 0.5f, -1.5f + (2 * (i / 4)));
 
     public HiddenObject Cat(int i) => Find($"Room/Cat {i}").GetComponent<HiddenObject>()!;
-
-    /// <summary>An object by its path from a root object, such as "Room/Cat 1".</summary>
-    public SceneObject Find(string path) => Host.Find(path);
-
-    public T Get<T>(string path)
-        where T : class => Find(path).GetComponent<T>()!;
-
-    /// <summary>Clicks with the mouse where picking looks (the collider's centre), in the frame the button goes down.</summary>
-    public void Click(SceneObject target) => Host.Click(target);
-
-    public void Click(Component target) => Click(target.SceneObject);
-
-    /// <summary>Turns the room with a key and waits until the turn has ended.</summary>
-    public void Turn(Key key)
-    {
-        Press(key);
-        Assert.True(Host.StepUntil(() => Level.CanRotate, 120), "the turn never ended");
-        Host.StepSeconds(0.5f);
-    }
-
-    private static string Wall(int index, float scale) =>
-        $$"""{ "name": "Wall {{index}}", "scale": {{scale}}, "components": [ { "type": "WallController", "cycleTime": 0.3 } ] }""";
 
     private static string Findable(string name, string type, Vector3 at, bool tagged, string? revealedBy = null) => $$"""
         { "name": "{{name}}", {{(tagged ? "\"tag\": \"Hidden Object\"," : string.Empty)}} "position": [{{at.X}}, {{at.Y}}, {{at.Z}}],

@@ -53,7 +53,7 @@ internal sealed class HallRooms(WorldStepper host) : RoomFixture(host, SoundName
     public static string IdOf(string name) => PlayLevel.IdOf("prop " + name);
 
     /// <summary>An object by its path from a root object, such as "Curtain/Opened", active or not.</summary>
-    public SceneObject Find(string path)
+    public override SceneObject Find(string path)
     {
         var slash = path.IndexOf('/');
         var rootName = slash < 0 ? path : path[..slash];
@@ -61,13 +61,7 @@ internal sealed class HallRooms(WorldStepper host) : RoomFixture(host, SoundName
         return slash < 0 ? root : root.Transform.Find(path[(slash + 1)..])!.SceneObject;
     }
 
-    public T Get<T>(string path)
-        where T : class => Find(path).GetComponent<T>()!;
-
     public string State(string path) => Get<Animator>(path).CurrentStateName;
-
-    /// <summary>Clicks at the object's collider centre through the real input path.</summary>
-    public void Click(string path) => Host.Click(Find(path));
 
     /// <summary>Steps for the time and notes, per sound, the second at which it was first heard.</summary>
     public Dictionary<string, float> Listen(float seconds)
@@ -116,7 +110,7 @@ internal sealed class HallRooms(WorldStepper host) : RoomFixture(host, SoundName
 
         if (o.Persistence)
         {
-            objects.Add("""{ "name": "Data Persistence Manager", "components": [ { "type": "DataPersistenceManager", "fileName": "props.game" } ] }""");
+            objects.Add(PersistenceObject("props.game"));
         }
 
         objects.Add(Door("Door", -3, -3, o.DoorLocked, o.DoorTarget, o.DoorDelay));
@@ -134,27 +128,22 @@ internal sealed class HallRooms(WorldStepper host) : RoomFixture(host, SoundName
         objects.Add(Curtain("Curtain", 3, -1, controlled: true, """[ { "ref": "Curtained Window" }, null ]"""));
         objects.Add(Curtain("Loose Curtain", -3, 1, controlled: false, "[ null, null ]"));
         objects.Add(Curtain("Bare Curtain", -1.5f, 1, controlled: true, "[ null, null ]"));
-        return $$"""{ "objects": [ {{string.Join(", ", objects)}} ] }""";
+        return InlineContent.Scene(objects);
     }
 
     private static string KitchenScene()
     {
         var objects = Managers(gameManager: true);
         objects.Add(Door("Kitchen Door", -3, -3, locked: false, Hall, 0.5f));
-        return $$"""{ "objects": [ {{string.Join(", ", objects)}} ] }""";
+        return InlineContent.Scene(objects);
     }
 
     private static List<string> Managers(bool gameManager)
     {
-        var objects = new List<string>
-        {
-            """{ "name": "Main Camera", "tag": "MainCamera", "position": [10, 10, 10], "rotation": [-35, 45, 0], "components": [ { "type": "Camera", "orthographicSize": 5 } ] }""",
-            """{ "name": "Input Manager", "components": [ { "type": "InputManager" } ] }""",
-            AudioManagerObject(SoundNames),
-        };
+        var objects = new List<string> { CameraObject, InputManagerObject, AudioManagerObject(SoundNames) };
         if (gameManager)
         {
-            objects.Add("""{ "name": "Game Manager", "components": [ { "type": "GameManager" } ] }""");
+            objects.Add(GameManagerObject);
         }
 
         return objects;

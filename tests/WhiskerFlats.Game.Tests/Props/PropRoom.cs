@@ -1,5 +1,4 @@
 using System.Numerics;
-using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Game.Tests.Support;
 
@@ -64,13 +63,6 @@ internal sealed class PropRoom(WorldStepper host) : RoomFixture(host, SoundNames
     /// <summary>An empty marker under "Room".</summary>
     public static string Node(string name, Vector3 at) => $$"""{ "name": "{{name}}", "position": [{{at.X}}, {{at.Y}}, {{at.Z}}] }""";
 
-    public SceneObject Find(string path) => Host.Find(path);
-
-    public T Get<T>(string path)
-        where T : class => Find(path).GetComponent<T>()!;
-
-    public void Click(string path) => Host.Click(Find(path));
-
     /// <summary>Lets every sound end, so that the next check hears only what comes after.</summary>
     public void Quiet() => Host.StepSeconds(0.2f);
 
@@ -78,35 +70,28 @@ internal sealed class PropRoom(WorldStepper host) : RoomFixture(host, SoundNames
     {
         var objects = new List<string>
         {
-            """{ "name": "Main Camera", "tag": "MainCamera", "position": [10, 10, 10], "rotation": [-35, 45, 0], "components": [ { "type": "Camera", "orthographicSize": 5 } ] }""",
-            """{ "name": "Input Manager", "components": [ { "type": "InputManager" } ] }""",
+            CameraObject,
+            InputManagerObject,
             AudioManagerObject(SoundNames),
-            """
-            { "name": "Level Manager", "components": [ { "type": "LevelManager", "columnEaseType": "Linear",
-                "bedroomWalls": [ { "ref": "Room/Wall 0" }, { "ref": "Room/Wall 1" }, { "ref": "Room/Wall 2" }, { "ref": "Room/Wall 3" } ],
-                "levelAnchor": { "ref": "Room" }, "columnObject": { "ref": "Room/Column" } } ] }
-            """,
+            LevelManagerObject,
             $$"""
             { "name": "Room", "components": [ { "type": "LevelAnchorController", "cycleTime": 0.5 } ], "children": [
-                {{string.Join(", ", [Wall(0, 0f), Wall(1, 1f), Wall(2, 1f), Wall(3, 0f), """{ "name": "Column" }""", .. s.RoomObjects])}} ] }
+                {{string.Join(", ", [.. Walls, """{ "name": "Column" }""", .. s.RoomObjects])}} ] }
             """,
         };
         if (s.GameManager)
         {
-            objects.Add("""{ "name": "Game Manager", "components": [ { "type": "GameManager" } ] }""");
+            objects.Add(GameManagerObject);
         }
 
         if (s.Persistence)
         {
-            objects.Add("""{ "name": "Data Persistence Manager", "components": [ { "type": "DataPersistenceManager", "fileName": "props.game" } ] }""");
+            objects.Add(PersistenceObject("props.game"));
         }
 
         objects.AddRange(s.OtherObjects);
-        return $$"""{ "objects": [ {{string.Join(", ", objects)}} ] }""";
+        return InlineContent.Scene(objects);
     }
-
-    private static string Wall(int index, float scale) =>
-        $$"""{ "name": "Wall {{index}}", "scale": {{scale}}, "components": [ { "type": "WallController", "cycleTime": 0.3 } ] }""";
 
     internal sealed record Setup
     {
