@@ -13,12 +13,8 @@ internal static class AdsHost
     public static WorldStepper Create(params (string Name, string Json)[] scenes) => Setup(scenes).CreateStepper();
 
     /// <summary>A host with the first scene loaded.</summary>
-    public static WorldStepper Started(bool instant = false, params (string Name, string Json)[] scenes)
-    {
-        var host = (Setup(scenes) with { InstantRewards = instant }).CreateStepper();
-        host.LoadFirstScene();
-        return host;
-    }
+    public static WorldStepper Started(bool instant = false, params (string Name, string Json)[] scenes) =>
+        GameHosts.Load(Setup(scenes) with { InstantRewards = instant }, firstFrame: false);
 
     private static GameSetup Setup((string Name, string Json)[] scenes)
     {

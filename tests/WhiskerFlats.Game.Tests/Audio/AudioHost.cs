@@ -24,24 +24,12 @@ internal static class AudioHost
     public static string Manager(string objectName, params string[] records) =>
         $$"""{ "name": "{{objectName}}", "components": [ { "type": "AudioManager", "sounds": [ {{string.Join(", ", records)}} ] } ] }""";
 
-    public static WorldStepper Create(params (string Name, string Json)[] scenes)
-    {
-        var files = InlineContent.Scenes(scenes);
-        foreach (var (path, json) in Recipes)
-        {
-            files.Add(path, json);
-        }
-
-        return GameHosts.Create(files);
-    }
+    public static WorldStepper Create(params (string Name, string Json)[] scenes) => Setup(scenes).CreateStepper();
 
     /// <summary>A host whose first scene holds one manager with the records, loaded and stepped once.</summary>
     public static WorldStepper Started(params string[] records)
     {
-        var host = Create(("Room", InlineContent.Scene(Manager("Audio Manager", records))));
-        host.LoadFirstScene();
-        host.Step();
-        return host;
+        return GameHosts.Load(Setup(("Room", InlineContent.Scene(Manager("Audio Manager", records)))));
     }
 
     public static AudioManager Manager() => AudioManager.Instance!;
@@ -55,6 +43,17 @@ internal static class AudioHost
     public static AudioSource Source(string name, int index = 0) => Sound(name, index).audioSource!;
 
     public static AudioMixer Mixer(this WorldStepper host) => host.World.Get<AudioSystem>().Mixer;
+
+    private static GameSetup Setup(params (string Name, string Json)[] scenes)
+    {
+        var files = InlineContent.Scenes(scenes);
+        foreach (var (path, json) in Recipes)
+        {
+            files.Add(path, json);
+        }
+
+        return GameHosts.Setup(files);
+    }
 
     private static string Bool(bool value) => value ? "true" : "false";
 }

@@ -4,6 +4,7 @@ using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Persistence;
 using WhiskerFlats.Game.Play;
 using WhiskerFlats.Game.Props;
+using WhiskerFlats.Game.Tests.Support;
 using GameKey = WhiskerFlats.Game.Props.Key;
 
 namespace WhiskerFlats.Game.Tests.Props;
@@ -63,29 +64,24 @@ public sealed class KeysAndDoorsTests
     public void ACollectedKeyAndItsUnlockedDoorStayThatWayAfterLeavingThroughTheDoorAndComingBack()
     {
         using var room = HallRooms.Load(HallRooms.Default with { Persistence = true });
-        Assert.Equal(1, room.LogCount(LogLevel.Warning, DoorNotInSave("Door")));
-        Assert.True(room.Get<DoorController>("Door").IsLocked());
-        Assert.True(room.Find("Key").ActiveSelf);
+        static GameData Record() => DataPersistenceManager.Instance!.GameData!;
+        bool NotedOnce(string door) => room.LogCount(LogLevel.Warning, DoorNotInSave(door)) == 1;
 
-        room.Click("Key");
-        room.Click("Door");
-        Assert.True(room.Host.StepUntil(() => room.ActiveScene == HallRooms.Kitchen, 60));
-        room.Host.Step();
-        var record = DataPersistenceManager.Instance!.GameData!;
-        Assert.True(record.keysCollected[HallRooms.IdOf("Key")]);
-        Assert.False(record.doorsLocked[HallRooms.IdOf("Door")]);
-
-        room.Click("Kitchen Door");
-        Assert.True(room.Host.StepUntil(() => room.ActiveScene == HallRooms.Hall, 60));
-        room.Host.Step();
-
-        Assert.False(room.Find("Key").ActiveSelf);
-        Assert.True(room.Get<GameKey>("Key").IsCollected);
-        Assert.False(room.Get<DoorController>("Door").IsLocked());
-        Assert.Equal("Closed", room.State("Door"));
-        Assert.Equal(1, room.LogCount(LogLevel.Warning, DoorNotInSave("Door")));
-        Assert.Equal(1, room.LogCount(LogLevel.Warning, DoorNotInSave("Kitchen Door")));
-        Assert.DoesNotContain(room.Host.Log.Lines, l => l.Level == LogLevel.Error);
+        new Scenario(room.Host)
+            .Expect("the door's missing entry noted", () => NotedOnce("Door"))
+            .Expect("the door locked and its key out", () => room.Get<DoorController>("Door").IsLocked() && room.Find("Key").ActiveSelf)
+            .Click("Key")
+            .Click("Door")
+            .WaitForScene(HallRooms.Kitchen, seconds: 1f)
+            .WaitFrames(1)
+            .Expect("the key and the open door in the record", () => Record().keysCollected[HallRooms.IdOf("Key")] && !Record().doorsLocked[HallRooms.IdOf("Door")])
+            .Click("Kitchen Door")
+            .WaitForScene(HallRooms.Hall, seconds: 1f)
+            .WaitFrames(1)
+            .Expect("the key taken", () => !room.Find("Key").ActiveSelf && room.Get<GameKey>("Key").IsCollected)
+            .Expect("the door unlocked and closed", () => !room.Get<DoorController>("Door").IsLocked() && room.State("Door") == "Closed")
+            .Expect("each door's missing entry noted once", () => NotedOnce("Door") && NotedOnce("Kitchen Door"))
+            .Expect("no error logged", () => !room.Host.Log.Lines.Any(l => l.Level == LogLevel.Error));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using WhiskerFlats.Engine.Logging;
 using WhiskerFlats.Game.Persistence;
 using WhiskerFlats.Game.Play;
 using WhiskerFlats.Game.Props;
+using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Props;
 
@@ -160,34 +161,30 @@ public sealed class WindowsAndCurtainsTests
         using var room = HallRooms.Load(HallRooms.Default);
         var window = room.Get<WindowController>("Curtained Window");
         var curtain = room.Get<CurtainController>("Curtain");
-        Assert.True(room.Find("Curtain/Closed").ActiveSelf);
-        Assert.False(room.Find("Curtain/Opened").ActiveSelf);
+        bool Drawn() => room.Find("Curtain/Closed").ActiveSelf && !room.Find("Curtain/Opened").ActiveSelf;
+        string Sounds() => string.Join(", ", room.PlayingSounds());
 
-        room.Click("Curtained Window");
-        Assert.False(window.IsOpen);
-
-        room.Click("Curtain/Closed");
-        Assert.True(curtain.IsOpen);
-        Assert.True(room.Find("Curtain/Opened").ActiveSelf);
-        Assert.False(room.Find("Curtain/Closed").ActiveSelf);
-        Assert.Equal(["Curtain"], room.PlayingSounds());
-        room.Host.StepSeconds(0.2f);
-
-        room.Click("Curtained Window");
-        Assert.True(window.IsOpen);
-        room.Host.StepSeconds(0.3f);
-        room.Click("Curtain/Opened");
-        Assert.True(curtain.IsOpen);
-        Assert.Empty(room.PlayingSounds());
-
-        room.Click("Curtained Window");
-        room.Host.StepSeconds(0.3f);
-        room.Click("Curtain/Opened");
-        Assert.False(curtain.IsOpen);
-        Assert.True(room.Find("Curtain/Closed").ActiveSelf);
-        Assert.False(window.CanChangeState);
-        room.Click("Curtained Window");
-        Assert.False(window.IsOpen);
+        new Scenario(room.Host)
+            .Expect("the curtain drawn", Drawn)
+            .Click("Curtained Window")
+            .Expect("the window still shut", () => !window.IsOpen)
+            .Click("Curtain/Closed")
+            .Expect("the curtain open", () => curtain.IsOpen && !Drawn())
+            .Expect("its sound alone", () => Sounds() == "Curtain", Sounds)
+            .Wait(0.2f)
+            .Click("Curtained Window")
+            .Expect("the window open", () => window.IsOpen)
+            .Wait(0.3f)
+            .Click("Curtain/Opened")
+            .Expect("the curtain kept open over the open window", () => curtain.IsOpen)
+            .Expect("no sound", () => Sounds().Length == 0, Sounds)
+            .Click("Curtained Window")
+            .Wait(0.3f)
+            .Click("Curtain/Opened")
+            .Expect("the curtain drawn over the shut window", () => !curtain.IsOpen && Drawn())
+            .Expect("the window blocked", () => !window.CanChangeState)
+            .Click("Curtained Window")
+            .Expect("the window still shut", () => !window.IsOpen);
     }
 
     [Fact]

@@ -32,13 +32,8 @@ internal static class ScreenHost
     }
 
     /// <summary>The shipped game, started as the executable starts it: the first scene of the build.</summary>
-    public static WorldStepper Shipped(string? dataDirectory = null, bool instantAds = false, Action<World>? services = null)
-    {
-        var host = (GameHosts.ShippedSetup(dataDirectory) with { InstantRewards = instantAds, Services = services }).CreateStepper();
-        host.LoadFirstScene();
-        host.Step();
-        return host;
-    }
+    public static WorldStepper Shipped(string? dataDirectory = null, bool instantAds = false, Action<World>? services = null) =>
+        GameHosts.Load(GameHosts.ShippedSetup(dataDirectory) with { InstantRewards = instantAds, Services = services });
 
     /// <summary>Presses the hint key through the free nudges of the cat it points at, so the next hint asks for the video.</summary>
     public static void SpendFreeNudges(this WorldStepper host)

@@ -53,17 +53,25 @@ internal static class GameHosts
         }
     }
 
-    /// <summary>Loads the scene and, when asked, runs its first frame; a load that fails disposes the host so no manager stays registered.</summary>
+    /// <summary>Loads the scene and, when asked, runs its first frame; a load that fails disposes the stepper so no manager stays registered.</summary>
     public static WorldStepper Load(IContentFiles content, string scene, string? dataDirectory = null, bool firstFrame = true) =>
         Load(Setup(content, dataDirectory), scene, firstFrame);
 
-    /// <inheritdoc cref="Load(IContentFiles, string, string?, bool)"/>
-    public static WorldStepper Load(GameSetup setup, string scene, bool firstFrame = true)
+    /// <summary>The same for any set-up; without a scene, the first of the build, as the game starts.</summary>
+    public static WorldStepper Load(GameSetup setup, string? scene = null, bool firstFrame = true)
     {
         var host = setup.CreateStepper();
         try
         {
-            host.LoadScene(scene);
+            if (scene is null)
+            {
+                host.LoadFirstScene();
+            }
+            else
+            {
+                host.LoadScene(scene);
+            }
+
             if (firstFrame)
             {
                 host.Step();
