@@ -1,16 +1,17 @@
 namespace WhiskerFlats.Engine.Audio;
 
 /// <summary>
-/// Sound data held in memory as interleaved 16-bit stereo at the engine's sample rate. A clip
-/// may be made before its samples exist: they are then produced once, on first use or on a
-/// worker thread after <see cref="Prepare"/>, and a mixer that does not wait plays the clip
-/// from its start once <see cref="IsReady"/> turns true.
+/// Sound data as interleaved 16-bit stereo at the engine's sample rate, held in memory or read
+/// from a file as it plays (<see cref="ClipSamples"/>). A clip may be made before its samples
+/// exist: they are then produced once, on first use or on a worker thread after
+/// <see cref="Prepare"/>, and a mixer that does not wait plays the clip from its start once
+/// <see cref="IsReady"/> turns true.
 /// </summary>
 public sealed class AudioClip
 {
     private const float FromPcm = 1f / short.MaxValue;
 
-    private readonly Lazy<short[]> _samples;
+    private readonly Lazy<ClipSamples> _samples;
     private int _preparing;
 
     public AudioClip(string name, float[] interleavedStereo)
@@ -20,17 +21,32 @@ public sealed class AudioClip
 
     /// <param name="produce">Makes the samples; it must give exactly <paramref name="frameCount"/> frames.</param>
     public AudioClip(string name, int frameCount, Func<short[]> produce)
+        : this(name, frameCount)
+    {
+        _samples = new Lazy<ClipSamples>(() => ClipSamples.Held(Checked(produce())), LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    private AudioClip(string name, int frameCount, Func<ClipSamples> produce)
+        : this(name, frameCount)
+    {
+        _samples = new Lazy<ClipSamples>(produce, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    private AudioClip(string name, int frameCount)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
         Name = name;
         FrameCount = frameCount;
-        _samples = new Lazy<short[]>(() => Checked(produce()), LazyThreadSafetyMode.ExecutionAndPublication);
+        _samples = null!;
     }
 
     public string Name { get; }
 
-    /// <summary>Left and right samples, alternating; made now, on this thread, if not yet made.</summary>
-    public short[] Samples => _samples.Value;
+    /// <summary>Left and right samples, alternating, all at once; made now, on this thread, if not yet made.</summary>
+    public short[] Samples => Data.ToArray();
+
+    /// <summary>Where the samples are, for reading a stretch at a time; made now, on this thread, if not yet made.</summary>
+    public ClipSamples Data => _samples.Value;
 
     public bool IsReady => _samples.IsValueCreated;
 
@@ -46,9 +62,12 @@ public sealed class AudioClip
     {
         if (!IsReady && Interlocked.Exchange(ref _preparing, 1) == 0)
         {
-            ThreadPool.UnsafeQueueUserWorkItem(static clip => _ = clip.Samples, this, preferLocal: false);
+            ThreadPool.UnsafeQueueUserWorkItem(static clip => _ = clip.Data, this, preferLocal: false);
         }
     }
+
+    /// <param name="produce">Makes the samples, held or streamed; they must be exactly <paramref name="frameCount"/> frames.</param>
+    public static AudioClip Made(string name, int frameCount, Func<ClipSamples> produce) => new(name, frameCount, produce);
 
     /// <summary>Rounds float samples to 16 bits; anything beyond -1..1 is clipped.</summary>
     public static short[] ToPcm16(ReadOnlySpan<float> samples)

@@ -71,11 +71,16 @@ public sealed class AudioVoice
         }
 
         var scale = gain / short.MaxValue;
-        var samples = Clip.Samples;
+        var data = Clip.Data;
         var frames = Clip.FrameCount;
         var step = (double)_pitch;
         var position = _position;
         var outFrames = block.Length / AudioFormat.Channels;
+        // The frames read reach from the one at the position to the next after it; a loop's wrap
+        // takes the first frame, kept aside so the window need not move for it.
+        var (firstLeft, firstRight) = data.FirstFrame;
+        var window = ReadOnlySpan<short>.Empty;
+        var windowFirst = 0;
         for (var i = 0; i < outFrames; i++)
         {
             if (position >= frames)
@@ -98,10 +103,31 @@ public sealed class AudioVoice
                 next = Loop ? 0 : index;
             }
 
-            var a = index * 2;
-            var b = next * 2;
-            block[i * 2] += (samples[a] + ((samples[b] - samples[a]) * fraction)) * scale;
-            block[(i * 2) + 1] += (samples[a + 1] + ((samples[b + 1] - samples[a + 1]) * fraction)) * scale;
+            var last = Math.Max(index, next);
+            if (index < windowFirst || last >= windowFirst + (window.Length / AudioFormat.Channels))
+            {
+                windowFirst = index;
+                var wanted = (int)Math.Min(frames - (long)index, Math.Min(StreamedSamples.WindowFrames, ((long)Math.Ceiling(step * (outFrames - i))) + 2));
+                window = data.Frames(index, wanted);
+            }
+
+            var a = (index - windowFirst) * 2;
+            int bLeft;
+            int bRight;
+            if (next == 0 && index != 0)
+            {
+                bLeft = firstLeft;
+                bRight = firstRight;
+            }
+            else
+            {
+                var b = (next - windowFirst) * 2;
+                bLeft = window[b];
+                bRight = window[b + 1];
+            }
+
+            block[i * 2] += (window[a] + ((bLeft - window[a]) * fraction)) * scale;
+            block[(i * 2) + 1] += (window[a + 1] + ((bRight - window[a + 1]) * fraction)) * scale;
             position += step;
         }
 

@@ -30,6 +30,9 @@ public sealed class ClipCache
 
     private static readonly byte[] Magic = "WFCLIP01"u8.ToArray();
 
+    // The magic and the sample count.
+    private static readonly int HeaderBytes = Magic.Length + 8;
+
     public ClipCache(string directory, long maxBytes = MaxBytes)
     {
         Directory = directory;
@@ -56,6 +59,27 @@ public sealed class ClipCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             samples = null!;
+            return false;
+        }
+    }
+
+    /// <summary>The stored samples of a clip of that many frames, to be read from the file as they play; false when missing, damaged or unreadable.</summary>
+    public bool TryOpenStreamed(string key, int frameCount, out ClipSamples samples)
+    {
+        samples = null!;
+        try
+        {
+            using var stream = OpenEntry(key, frameCount);
+            if (stream is null)
+            {
+                return false;
+            }
+
+            samples = new StreamedSamples(PathOf(key), HeaderBytes, frameCount);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
             return false;
         }
     }
@@ -93,29 +117,47 @@ public sealed class ClipCache
     private bool Load(string key, int frameCount, out short[] samples)
     {
         samples = null!;
+        using var stream = OpenEntry(key, frameCount);
+        if (stream is null)
+        {
+            return false;
+        }
+
+        samples = new short[(long)frameCount * AudioFormat.Channels];
+        stream.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
+        return true;
+    }
+
+    /// <summary>The entry's file read past its header, when it holds a clip of that many frames; null when missing or not such a clip.</summary>
+    private FileStream? OpenEntry(string key, int frameCount)
+    {
         var path = PathOf(key);
         if (!File.Exists(path) || !BitConverter.IsLittleEndian)
         {
-            return false;
+            return null;
         }
 
         // A pipe left at an entry's name would hold the start forever; the length check below bounds a device.
-        using var stream = RegularFile.OpenRead(path);
-        Span<byte> header = stackalloc byte[Magic.Length + 8];
-        if (stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) != header.Length || !header[..Magic.Length].SequenceEqual(Magic))
+        var stream = RegularFile.OpenRead(path);
+        try
         {
-            return false;
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            var sampleCount = stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) == header.Length && header[..Magic.Length].SequenceEqual(Magic)
+                ? BinaryPrimitives.ReadInt64LittleEndian(header[Magic.Length..])
+                : -1;
+            if (sampleCount == (long)frameCount * AudioFormat.Channels && stream.Length - header.Length == sampleCount * sizeof(short))
+            {
+                return stream;
+            }
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
         }
 
-        var sampleCount = BinaryPrimitives.ReadInt64LittleEndian(header[Magic.Length..]);
-        if (sampleCount != (long)frameCount * AudioFormat.Channels || stream.Length - header.Length != sampleCount * sizeof(short))
-        {
-            return false;
-        }
-
-        samples = new short[sampleCount];
-        stream.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
-        return true;
+        stream.Dispose();
+        return null;
     }
 
     private void RemoveAllExcept(IReadOnlySet<string> keys)
@@ -194,7 +236,7 @@ public sealed class ClipCache
     private bool Store(string key, short[] samples)
     {
         System.IO.Directory.CreateDirectory(Directory);
-        var bytes = Magic.Length + 8 + ((long)samples.Length * sizeof(short));
+        var bytes = HeaderBytes + ((long)samples.Length * sizeof(short));
         if (!HasRoomFor(bytes))
         {
             return false;

@@ -21,7 +21,7 @@ public sealed class SoundSet
     public bool TryGet(string name, out AudioClip clip) => _byName.TryGetValue(name, out clip!);
 
     /// <summary>Produces every clip's samples now, side by side, instead of on first use.</summary>
-    public void RenderAll() => Parallel.ForEach(_clips, static clip => _ = clip.Samples);
+    public void RenderAll() => Parallel.ForEach(_clips, static clip => _ = clip.Data);
 
     /// <summary>
     /// Starts producing, on worker threads, every clip at most that long, and returns at once.
@@ -40,13 +40,22 @@ public sealed class SoundSet
 
     /// <summary>
     /// For the end of a run: once this returns, no clip still being made is written to the cache
-    /// (it is kept in memory only), so the run's folders can go.
+    /// (it is kept in memory only) and the files long clips play from are closed, so the run's
+    /// folders can go.
     /// </summary>
     public void StopCaching()
     {
         lock (_cacheGate)
         {
             _cachingStopped = true;
+        }
+
+        foreach (var clip in _clips)
+        {
+            if (clip.IsReady && clip.Data is StreamedSamples streamed)
+            {
+                streamed.Close();
+            }
         }
     }
 

@@ -13,6 +13,9 @@ public static class SoundSetLoader
     public const string SoundFolder = "sounds";
     public const string RecipeSuffix = ".json";
 
+    /// <summary>Clips longer than this (music) play from their cache file a second at a time instead of from memory.</summary>
+    public const double StreamedSeconds = 10;
+
     public static SoundSet Load(IContentFiles files, ClipCache? cache)
     {
         var paths = files.List(SoundFolder, RecipeSuffix);
@@ -32,7 +35,7 @@ public static class SoundSetLoader
             var key = cache is null ? string.Empty : ClipCache.KeyOf(text);
             keys.Add(key);
             var frames = Synthesizer.FrameCountOf(recipe);
-            set.Add(new AudioClip(name, frames, () => Produce(set, recipe, cache, key, frames)));
+            set.Add(AudioClip.Made(name, frames, () => Produce(set, recipe, cache, key, frames)));
         }
 
         if (cache is not null && !cache.TryRemoveAllExcept(keys))
@@ -43,12 +46,19 @@ public static class SoundSetLoader
         return set;
     }
 
-    private static short[] Produce(SoundSet set, SoundRecipe recipe, ClipCache? cache, string key, int frames)
+    private static ClipSamples Produce(SoundSet set, SoundRecipe recipe, ClipCache? cache, string key, int frames)
     {
-        if (cache is not null && cache.TryLoad(key, frames, out var cached))
+        var streamed = frames > StreamedSeconds * AudioFormat.SampleRate;
+        if (cache is not null && streamed && cache.TryOpenStreamed(key, frames, out var stored))
         {
             set.CountFromCache();
-            return cached;
+            return stored;
+        }
+
+        if (cache is not null && !streamed && cache.TryLoad(key, frames, out var cached))
+        {
+            set.CountFromCache();
+            return ClipSamples.Held(cached);
         }
 
         var samples = AudioClip.ToPcm16(Synthesizer.RenderSamples(recipe));
@@ -57,6 +67,7 @@ public static class SoundSetLoader
             set.CountCacheFailure();
         }
 
-        return samples;
+        // Once stored, a long clip plays from its file like one found there, and its samples go.
+        return cache is not null && streamed && cache.TryOpenStreamed(key, frames, out var written) ? written : ClipSamples.Held(samples);
     }
 }

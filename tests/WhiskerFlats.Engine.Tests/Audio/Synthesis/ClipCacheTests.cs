@@ -8,6 +8,7 @@ public sealed class ClipCacheTests : IDisposable
 {
     private const string Beep = """{ "layers": [ { "wave": "square", "frequency": 880, "length": 0.05 } ] }""";
     private const string Thud = """{ "layers": [ { "frequency": 90, "frequencyTo": 50, "length": 0.1 } ] }""";
+    private const string Hum = """{ "layers": [ { "wave": "saw", "frequency": 110, "frequencyTo": 440, "length": 12 } ] }""";
 
     private readonly string _directory = Path.Combine(Path.GetTempPath(), $"wf-clips-{Guid.NewGuid():N}");
 
@@ -144,6 +145,39 @@ public sealed class ClipCacheTests : IDisposable
         Assert.Equal(AudioFormat.FramesFor(0.1 + 0.05), thud.FrameCount);
         Assert.Equal(thud.FrameCount * 2, thud.Samples.Length);
         Assert.True(thud.IsReady);
+    }
+
+    [Fact]
+    public void A_long_clip_plays_from_its_cache_file_as_it_would_from_memory_resampled_and_looped()
+    {
+        var files = Files(("sounds/hum.json", Hum));
+        Assert.True(SoundSetLoader.Load(files, null).TryGet("hum", out var held));
+        var cache = new ClipCache(_directory);
+        Assert.True(Loaded(files, cache).TryGet("hum", out var made));
+        Assert.True(Loaded(files, cache).TryGet("hum", out var stored));
+
+        Assert.IsNotType<StreamedSamples>(held.Data);
+        Assert.IsType<StreamedSamples>(made.Data);
+        Assert.IsType<StreamedSamples>(stored.Data);
+        Assert.Equal(held.Samples, stored.Samples);
+        // Fourteen seconds at a pitch that is no whole number read across many windows and the loop's wrap.
+        Assert.Equal(Mixed(held), Mixed(stored));
+    }
+
+    private static float[] Mixed(AudioClip clip)
+    {
+        var voice = TestClips.Voice(clip);
+        voice.Loop = true;
+        voice.Pitch = 1.37f;
+        var mixer = new AudioMixer();
+        mixer.Add(voice);
+        var output = new float[14 * AudioFormat.SampleRate * AudioFormat.Channels];
+        for (var at = 0; at < output.Length; at += AudioRenderer.BlockFrames * AudioFormat.Channels)
+        {
+            mixer.Render(output.AsSpan(at, Math.Min(AudioRenderer.BlockFrames * AudioFormat.Channels, output.Length - at)));
+        }
+
+        return output;
     }
 
     private static SoundSet Loaded(MemoryContentFiles files, ClipCache cache)
