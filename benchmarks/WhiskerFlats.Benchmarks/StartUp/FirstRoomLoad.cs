@@ -20,7 +20,7 @@ internal static class FirstRoomLoad
     public const string Argument = "first-room-load";
 
     private const string Room = "Bedroom";
-    private static readonly TimeSpan MenuTime = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan MenuTime = TimeSpan.FromSeconds(3);
 
     /// <summary>Writes "first load,its first frame,later load,its first frame" in milliseconds to the file.</summary>
     public static void Run(string dataDirectory, string resultPath)
@@ -39,6 +39,7 @@ internal static class FirstRoomLoad
         using (var renderer = new FrameRenderer(host.World, FontDiscovery.Find()))
         {
             host.World.AddFrameSystem(FramePhase.Draw, renderer);
+            host.World.AddFrameSystem(FramePhase.Audio, new MemoryAfterLoads(host.World));
             var menu = host.World.Scenes.BuildList[0].Name;
             host.LoadScene(menu);
             host.Step();

@@ -75,6 +75,7 @@ internal static class GameWindow
         };
         host.World.AddFrameSystem(FramePhase.Draw, renderer);
         host.World.Register<IScreenshotService>(new WindowScreenshots(renderer));
+        host.World.AddFrameSystem(FramePhase.Audio, new MemoryAfterLoads(host.World));
         host.World.Register<IPortraitService>(renderer.Portraits);
         StartScene.Load(host, options.StartScene);
         return Loop(host, renderer, options, script, frameLog, error);
