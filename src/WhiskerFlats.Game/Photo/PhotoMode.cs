@@ -19,7 +19,7 @@ namespace WhiskerFlats.Game.Photo;
 /// evening light, F a frame, Enter saves the picture at the window's size to the pictures folder
 /// and a toast names the file. P or Escape gives everything back as it was.
 /// </summary>
-public sealed class PhotoMode : Component, ILoadChecked
+public sealed class PhotoMode : OverlayPanel, ILoadChecked
 {
     public const string PrefabName = "Photo Mode";
 
@@ -64,8 +64,6 @@ public sealed class PhotoMode : Component, ILoadChecked
 
     public static PhotoMode? Instance { get; private set; }
 
-    public bool IsShown => panel!.ActiveSelf;
-
     public int Mood { get; private set; } = 1;
 
     /// <summary>The file the last photo went to, or null before the first.</summary>
@@ -86,7 +84,7 @@ public sealed class PhotoMode : Component, ILoadChecked
     /// <summary>Opens in a finished room with nothing over it.</summary>
     public void Show()
     {
-        if (IsShown || !CanOpen() || LevelManager.Instance?.levelAnchor is not { } anchor || Camera.FindMain(World) is not { } camera)
+        if (IsShown || !CanOpen || LevelManager.Instance?.levelAnchor is not { } anchor || Camera.FindMain(World) is not { } camera)
         {
             return;
         }
@@ -100,10 +98,9 @@ public sealed class PhotoMode : Component, ILoadChecked
 
         (_yaw, _tilt, _pan) = (0f, 0f, Vector3.Zero);
         HideHudAndOutlines();
-        panel!.SetActive(true);
+        Open();
         controls!.SetActive(true);
         SetMood(1);
-        SetPlayAllowed(false);
     }
 
     public void Hide()
@@ -135,8 +132,7 @@ public sealed class PhotoMode : Component, ILoadChecked
         }
 
         _outlines.Clear();
-        panel!.SetActive(false);
-        SetPlayAllowed(true);
+        Close();
     }
 
     public void Morning() => SetMood(0);
@@ -176,8 +172,6 @@ public sealed class PhotoMode : Component, ILoadChecked
             Instance = this;
         }
     }
-
-    protected override void Start() => panel!.SetActive(false);
 
     protected override void Update()
     {
@@ -219,17 +213,10 @@ public sealed class PhotoMode : Component, ILoadChecked
     private static bool Pressed(Keyboard keyboard, InputKey first, InputKey second) =>
         keyboard.WasPressedThisUpdate(first) || keyboard.WasPressedThisUpdate(second);
 
-    private static bool CanOpen() =>
-        GameManager.Instance is { IsAlive: true, GamePaused: false, CanPlayGame: true, RemainingObjectsCount: 0 }
-        && !(UIManager.Instance is { IsAlive: true, IsCoveringForSceneChange: true });
+    /// <summary>Whether photo mode may open now: in a finished room with nothing over it.</summary>
+    public static bool CanOpen => MayOpenOverPlay && GameManager.Instance is { RemainingObjectsCount: 0 };
 
-    private static void SetPlayAllowed(bool allowed)
-    {
-        if (GameManager.Instance is { IsAlive: true } game)
-        {
-            game.CanPlayGame = allowed;
-        }
-    }
+    protected override SceneObject? Panel => panel;
 
     private void Steer(Keyboard keyboard, Mouse mouse)
     {

@@ -4,7 +4,7 @@ using WhiskerFlats.Engine.Input;
 using InputKey = WhiskerFlats.Engine.Input.Key;
 using WhiskerFlats.Engine.Timing;
 using WhiskerFlats.Engine.Widgets;
-using WhiskerFlats.Game.Play;
+using WhiskerFlats.Game.Screens;
 
 namespace WhiskerFlats.Game.Props;
 
@@ -13,7 +13,7 @@ namespace WhiskerFlats.Game.Props;
 /// is closed; the typed code holds up to four characters and its colour tells the result. The
 /// keyboard types too: digits, Backspace clears, Enter is OK and Escape closes the panel.
 /// </summary>
-public sealed class SecureUI : Component, ILoadChecked
+public sealed class SecureUI : OverlayPanel, ILoadChecked
 {
     public static readonly Color NeutralColor = new(1f, 1f, 1f, 1f);
     public static readonly Color WrongColor = new(1f, 0f, 0f, 1f);
@@ -39,25 +39,18 @@ public sealed class SecureUI : Component, ILoadChecked
 
     public string InputPassword => inputPassword;
 
-    public bool IsShown => passwordPanel!.ActiveSelf;
-
     public void ShowPanel(SecureObjectKeypad secureObjectKeypad)
     {
         // A hide still pending from another keypad's right code must not close this one.
         _hideOnSuccess.Stop();
-        SetPlayAllowed(false);
         currentSecureObjectKeypad = secureObjectKeypad;
         SetInput(string.Empty);
         Text.color = NeutralColor;
-        passwordPanel!.SetActive(true);
+        Open();
         buttonToSelectOnShow?.Select();
     }
 
-    public void HidePanel()
-    {
-        SetPlayAllowed(true);
-        passwordPanel!.SetActive(false);
-    }
+    public void HidePanel() => Close();
 
     public void OnNumberButtonClick(string number)
     {
@@ -96,7 +89,7 @@ public sealed class SecureUI : Component, ILoadChecked
 
     protected override void Start()
     {
-        passwordPanel!.SetActive(false);
+        base.Start();
         Text.color = NeutralColor;
     }
 
@@ -139,15 +132,9 @@ public sealed class SecureUI : Component, ILoadChecked
         }
     }
 
-    private Text Text => inputPasswordText!;
+    protected override SceneObject? Panel => passwordPanel;
 
-    private static void SetPlayAllowed(bool allowed)
-    {
-        if (GameManager.Instance is { IsAlive: true } game)
-        {
-            game.CanPlayGame = allowed;
-        }
-    }
+    private Text Text => inputPasswordText!;
 
     private void SetInput(string code)
     {

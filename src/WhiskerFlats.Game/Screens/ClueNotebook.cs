@@ -5,7 +5,6 @@ using WhiskerFlats.Engine.Input;
 using WhiskerFlats.Engine.Localization;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Persistence;
-using WhiskerFlats.Game.Play;
 using InputKey = WhiskerFlats.Engine.Input.Key;
 
 namespace WhiskerFlats.Game.Screens;
@@ -16,7 +15,7 @@ namespace WhiskerFlats.Game.Screens;
 /// each opens once that lock has been tried, locked doors, windows and safes, keypads, codes seen
 /// up close and props used. The notes live in the record, so every room adds to the same book.
 /// </summary>
-public sealed class ClueNotebook : Component, ILoadChecked
+public sealed class ClueNotebook : OverlayPanel, ILoadChecked
 {
     public const string PrefabName = "Clue Notebook";
 
@@ -43,8 +42,6 @@ public sealed class ClueNotebook : Component, ILoadChecked
     private int _left;
 
     public static ClueNotebook? Instance { get; private set; }
-
-    public bool IsShown => panel!.ActiveSelf;
 
     /// <summary>Writes down what the player met, once; nothing happens before the record exists.</summary>
     public static void Note(Component met, string kind, SceneObject? target = null, string detail = "")
@@ -80,20 +77,10 @@ public sealed class ClueNotebook : Component, ILoadChecked
         }
 
         Refresh();
-        panel!.SetActive(true);
-        SetPlayAllowed(false);
+        Open();
     }
 
-    public void Hide()
-    {
-        if (!IsShown)
-        {
-            return;
-        }
-
-        panel!.SetActive(false);
-        SetPlayAllowed(true);
-    }
+    public void Hide() => Close();
 
     public void Toggle()
     {
@@ -118,8 +105,6 @@ public sealed class ClueNotebook : Component, ILoadChecked
         Instance = Registration.Claim(Instance, this, RegistrationRule.KeepFirst);
     }
 
-    protected override void Start() => panel!.SetActive(false);
-
     protected override void Update()
     {
         var keyboard = World.Get<InputSystem>().Keyboard;
@@ -133,7 +118,7 @@ public sealed class ClueNotebook : Component, ILoadChecked
             return;
         }
 
-        if (keyboard.WasPressedThisUpdate(InputKey.N) && CanOpen())
+        if (keyboard.WasPressedThisUpdate(InputKey.N) && MayOpenOverPlay)
         {
             Show();
         }
@@ -147,18 +132,7 @@ public sealed class ClueNotebook : Component, ILoadChecked
         }
     }
 
-    /// <summary>Not over the pause, the keypad, a video or a fade: those own the keys.</summary>
-    private bool CanOpen() =>
-        GameManager.Instance is { IsAlive: true, GamePaused: false, CanPlayGame: true }
-        && !(UIManager.Instance is { IsAlive: true, IsCoveringForSceneChange: true });
-
-    private static void SetPlayAllowed(bool allowed)
-    {
-        if (GameManager.Instance is { IsAlive: true } game)
-        {
-            game.CanPlayGame = allowed;
-        }
-    }
+    protected override SceneObject? Panel => panel;
 
     private void Refresh()
     {
