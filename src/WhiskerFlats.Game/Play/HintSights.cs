@@ -11,7 +11,7 @@ namespace WhiskerFlats.Game.Play;
 /// </summary>
 public sealed class HintSights : ICatSightings
 {
-    private static readonly PlainSightings Unmeasured = new();
+    private static readonly ICatSightings Unmeasured = new PlainSightings();
 
     /// <summary>Each cat's sides and the props they wait for, looked up once per scene: the marks ask every frame.</summary>
     private readonly Dictionary<HiddenObject, CatSight?> _sightOf = [];
@@ -71,16 +71,29 @@ public sealed class HintSights : ICatSightings
             return false;
         }
 
-        var sides = sight.Sides.Sides;
-        for (var i = 0; i < sides.Count; i++)
+        return Shows(sight.Sides, sight.Props, side);
+    }
+
+    public bool PlaceSeenFrom(HiddenObject cat, int side)
+    {
+        ArgumentNullException.ThrowIfNull(cat);
+        if (!Measured(cat.World))
         {
-            if (sides[i].Degrees == side && (sides[i].After is null || sight.Props[i] is not { } prop || PropState.IsUsed(prop) != false))
-            {
-                return true;
-            }
+            return Unmeasured.PlaceSeenFrom(cat, side);
         }
 
-        return false;
+        if (SightOf(cat) is not { } sight)
+        {
+            return false;
+        }
+
+        if (HolderIn(sight) is null)
+        {
+            return Shows(sight.Sides, sight.Props, side);
+        }
+
+        // A prop the checker did not measure is shown from wherever the player is.
+        return sight.HolderSides is not { } holder || Shows(holder, sight.HolderProps, side);
     }
 
     public SceneObject? HeldBy(HiddenObject cat) =>
@@ -106,13 +119,56 @@ public sealed class HintSights : ICatSightings
         return sight;
     }
 
-    // Its own method, so the lambda's captured world is made only when a cat is first looked up, not on every ask.
-    private CatSight? Measure(World world, HiddenObject cat) =>
-        _rooms[world.Scenes.ActiveScene.Name].Find(cat.SceneObject.Path) is { } sides
-            ? new CatSight(sides, [.. sides.Sides.Select(s => s.After is null ? null : FindProp(world, s.After))])
-            : null;
+    /// <summary>Whether the sides show it from that one, each once the prop it waits for, if any, has been used.</summary>
+    private static bool Shows(CatSides sides, IInteractable?[] props, int side)
+    {
+        for (var i = 0; i < sides.Sides.Count; i++)
+        {
+            if (sides.Sides[i].Degrees == side && (sides.Sides[i].After is null || props[i] is not { } prop || PropState.IsUsed(prop) != false))
+            {
+                return true;
+            }
+        }
 
-    private sealed record CatSight(CatSides Sides, IInteractable?[] Props);
+        return false;
+    }
+
+    /// <summary>The closed prop every side of the cat waits for, as <see cref="PropHolding"/> finds it, from what was looked up once.</summary>
+    private static IInteractable? HolderIn(CatSight sight)
+    {
+        var sides = sight.Sides.Sides;
+        IInteractable? holding = null;
+        for (var i = 0; i < sides.Count; i++)
+        {
+            if (sides[i].After is null || sight.Props[i] is not { } prop || PropState.IsUsed(prop) != false)
+            {
+                return null;
+            }
+
+            holding ??= prop;
+        }
+
+        return holding;
+    }
+
+    // Its own method, so the lambda's captured world is made only when a cat is first looked up, not on every ask.
+    private CatSight? Measure(World world, HiddenObject cat)
+    {
+        var room = _rooms[world.Scenes.ActiveScene.Name];
+        if (room.Find(cat.SceneObject.Path) is not { } sides)
+        {
+            return null;
+        }
+
+        var holder = sides.Sides is [{ After: { } first }, ..] ? room.FindProp(first) : null;
+        return new CatSight(sides, PropsOf(world, sides), holder, holder is null ? [] : PropsOf(world, holder));
+    }
+
+    private static IInteractable?[] PropsOf(World world, CatSides sides) =>
+        [.. sides.Sides.Select(s => s.After is null ? null : FindProp(world, s.After))];
+
+    /// <summary>A cat's sides and the props they wait for; for a cat inside a prop, that prop's sides and theirs too.</summary>
+    private sealed record CatSight(CatSides Sides, IInteractable?[] Props, CatSides? HolderSides, IInteractable?[] HolderProps);
 
     private static IInteractable? FindProp(World world, string path)
     {

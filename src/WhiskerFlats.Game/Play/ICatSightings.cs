@@ -14,4 +14,7 @@ public interface ICatSightings
 
     /// <summary>The closed prop the cat is still inside, or null.</summary>
     SceneObject? HeldBy(HiddenObject cat);
+
+    /// <summary>Whether what the hint points at for the cat shows from that side: the cat, or the closed prop it is still inside (from every side when nobody measured the prop).</summary>
+    bool PlaceSeenFrom(HiddenObject cat, int side) => HeldBy(cat) is not null || SeenFrom(cat, side);
 }

@@ -30,6 +30,7 @@ internal sealed class LevelSolver
     private readonly List<FindableObject> _targets = [];
     private readonly Dictionary<FindableObject, Sightings> _sightings = [];
     private readonly List<IInteractable> _props = [];
+    private readonly Dictionary<IInteractable, Sightings> _propSightings = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<IInteractable> _clicked = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<IInteractable> _triedSinceProgress = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<FindableObject, SortedDictionary<string, SortedSet<int>>> _reasons = [];
@@ -125,6 +126,7 @@ internal sealed class LevelSolver
             if (obj.GetComponent<Collider>() is not null && obj.GetComponent<IInteractable>() is { } prop && PropUse.MayUse(prop))
             {
                 _props.Add(prop);
+                _propSightings[prop] = new Sightings(obj.Path);
             }
         }
     }
@@ -226,7 +228,21 @@ internal sealed class LevelSolver
             _visibleAtStart = visible;
         }
 
+        LookAtProps(side, openedBy);
         return reachable;
+    }
+
+    /// <summary>Measures from this side the props that have not given way yet: a cat still inside one is pointed at through it.</summary>
+    private void LookAtProps(int side, string? openedBy)
+    {
+        foreach (var prop in _props)
+        {
+            var sightings = _propSightings[prop];
+            if (!sightings.SeenFrom(side) && !PropUse.IsDone(prop, _clicked))
+            {
+                sightings.Record(side, ObjectSight.Look(_run.World, ((Component)prop).SceneObject).Pixels, openedBy);
+            }
+        }
     }
 
     /// <summary>Measures, from this side, what a hint would light for the cat: the cat, or the prop it is still inside.</summary>
@@ -386,11 +402,32 @@ internal sealed class LevelSolver
         var catSightings = _targets.Where(t => t is HiddenObject).Select(t => _sightings[t]).ToList();
         return new LevelReport(_scene, catsFound, cats, specialsFound, specials, _run.Actions, problems, _run.Lines)
         {
-            Measured = new RoomSightings(_scene, [.. catSightings.Select(c => c.ToCatSides())]),
+            Measured = new RoomSightings(_scene, [.. catSightings.Select(c => c.ToCatSides())], HolderSightings(catSightings)),
             VisibleAtStart = Math.Max(_visibleAtStart, 0),
             Cats = catSightings,
             PropKinds = PropKinds.Count(_run.World),
         };
+    }
+
+    /// <summary>The sides of each prop that a cat shows only after, from every side it shows: the prop the hint points at while it is shut.</summary>
+    private List<CatSides> HolderSightings(List<Sightings> cats)
+    {
+        var holders = new List<CatSides>();
+        foreach (var cat in cats)
+        {
+            var sides = cat.ToCatSides().Sides;
+            if (sides.Count == 0 || sides.Any(s => s.After is null) || holders.Exists(h => h.Path == sides[0].After))
+            {
+                continue;
+            }
+
+            if (_propSightings.Values.FirstOrDefault(p => p.Path == sides[0].After) is { } prop)
+            {
+                holders.Add(prop.ToCatSides());
+            }
+        }
+
+        return holders;
     }
 
     private string LastAction() => _run.Lines.LastOrDefault(l => !l.StartsWith("frames ", StringComparison.Ordinal)) ?? string.Empty;

@@ -103,8 +103,8 @@ public sealed class HintTests
 
     public static TheoryData<string?, string> Holders() => new()
     {
-        { $$"""{ "scene": "Level", "cats": [ { "path": "{{ToiletCat}}", "sides": [ { "side": 0, "after": "Room/Toilet" }, { "side": 90, "after": "Room/Toilet" } ] } ] }""", "Toilet" },
-        { $$"""{ "scene": "Level", "cats": [ { "path": "{{ToiletCat}}", "sides": [ { "side": 0, "after": "Room/Toilet" }, { "side": 90 } ] } ] }""", "Body" },
+        { $$"""{ "scene": "Level", "cats": [ { "path": "{{ToiletCat}}", "sides": [ { "side": 0, "after": "Room/Toilet" }, { "side": 90, "after": "Room/Toilet" } ] } ], "props": [] }""", "Toilet" },
+        { $$"""{ "scene": "Level", "cats": [ { "path": "{{ToiletCat}}", "sides": [ { "side": 0, "after": "Room/Toilet" }, { "side": 90 } ] } ], "props": [] }""", "Body" },
         { null, "Body" },
     };
 
