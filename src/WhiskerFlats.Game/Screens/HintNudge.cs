@@ -14,7 +14,9 @@ namespace WhiskerFlats.Game.Screens;
 /// shows it glows, or the view pulses when this side already does), then where (a soft circle a
 /// quarter of the screen wide). A cat still inside a closed prop is pointed at through the prop;
 /// a cat no side shows yet is never picked. Beside the counter, four marks count the cats still
-/// hidden that each side of the room shows now.
+/// hidden that each side of the room shows now: they sit round a small plan of the room at the
+/// corner that faces you from that side, and go round with the room as it turns, so the one at
+/// the front is the side you face.
 /// </summary>
 public sealed class HintNudge : Component, ILoadChecked
 {
@@ -36,12 +38,17 @@ public sealed class HintNudge : Component, ILoadChecked
 
     public Image? pulse;
 
-    /// <summary>The four marks for the sides 0, 90, 180 and 270 degrees, each a text.</summary>
+    /// <summary>The four marks for the sides 0, 90, 180 and 270 degrees, each a text; their parents go round the plan.</summary>
     public List<Text> sideMarks = [];
+
+    /// <summary>How far from the plan's middle the marks sit, across and up (canvas units): the corners of its diamond.</summary>
+    public Vector2 sideMarkReach = new(78f, 40f);
 
     private readonly Dictionary<HiddenObject, int> _steps = [];
     private readonly List<HiddenObject> _cats = [];
     private readonly int[] _shown = [-1, -1, -1, -1];
+    private readonly RectTransform?[] _markPlaces = new RectTransform?[4];
+    private float _placedYaw = float.NaN;
     private HiddenObject? _target;
     private float _ringAge = float.PositiveInfinity;
     private float _pulseAge = float.PositiveInfinity;
@@ -125,6 +132,11 @@ public sealed class HintNudge : Component, ILoadChecked
     protected override void Start()
     {
         World.FindObjectsOfType(_cats, includeInactive: true);
+        for (var i = 0; i < 4; i++)
+        {
+            _markPlaces[i] = sideMarks[i].SceneObject.Parent?.GetComponent<RectTransform>();
+        }
+
         ring!.SceneObject.SetActive(false);
         pulse!.SceneObject.SetActive(false);
     }
@@ -162,6 +174,7 @@ public sealed class HintNudge : Component, ILoadChecked
 
     private void UpdateSideMarks()
     {
+        PlaceSideMarks();
         var current = CurrentSide;
         for (var i = 0; i < 4; i++)
         {
@@ -179,6 +192,30 @@ public sealed class HintNudge : Component, ILoadChecked
             for (var i = 0; i < 4; i++)
             {
                 sideMarks[i].color = i * 90 == current ? CurrentSideColor : OtherSideColor;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Puts each side's mark at the plan's corner that side brings to the front: the side faced
+    /// now at the bottom, the one E turns to on the left, Q's on the right, the far one on top;
+    /// they go round the way the room does through a turn.
+    /// </summary>
+    private void PlaceSideMarks()
+    {
+        var yaw = LevelManager.Instance is { IsAlive: true, levelAnchor: { } anchor } ? anchor.Transform.LocalEulerAngles.Y : 0f;
+        if (yaw == _placedYaw)
+        {
+            return;
+        }
+
+        _placedYaw = yaw;
+        for (var i = 0; i < 4; i++)
+        {
+            if (_markPlaces[i] is { } place)
+            {
+                var angle = ((i * 90f) - yaw) * MathF.PI / 180f;
+                place.anchoredPosition = new Vector2(-sideMarkReach.X * MathF.Sin(angle), -sideMarkReach.Y * MathF.Cos(angle));
             }
         }
     }
@@ -230,14 +267,16 @@ public sealed class HintNudge : Component, ILoadChecked
     {
         var sightings = PlainSightings.For(World);
         var here = CurrentSide;
-        if (sightings.HeldBy(cat) is not null || sightings.SeenFrom(cat, here))
+        var left = (here + 270) % 360;
+        if (sightings.PlaceSeenFrom(cat, here)
+            || !(sightings.PlaceSeenFrom(cat, left) || sightings.PlaceSeenFrom(cat, (here + 90) % 360) || sightings.PlaceSeenFrom(cat, (here + 180) % 360)))
         {
             Pulse();
             return;
         }
 
         // Q turns the room to the side 90 degrees below, E to the one above; half round either way goes right.
-        var arrow = sightings.SeenFrom(cat, (here + 270) % 360) ? "Rotate Left" : "Rotate Right";
+        var arrow = sightings.PlaceSeenFrom(cat, left) ? "Rotate Left" : "Rotate Right";
         if (World.Find(arrow)?.GetComponent<RectTransform>() is { } button && Canvas.FindFor(button.SceneObject) is { } canvas)
         {
             var centre = button.CanvasRect.Center * canvas.ScaleFactor;

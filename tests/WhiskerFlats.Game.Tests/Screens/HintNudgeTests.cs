@@ -24,9 +24,24 @@ public sealed class HintNudgeTests : IDisposable
         public SceneObject? HeldBy(HiddenObject cat) => null;
     }
 
-    private WorldStepper Bedroom(Dictionary<string, int[]>? sides = null)
+    /// <summary>The room's shipped sightings, with every cat but the one named out of the hint's reach.</summary>
+    private sealed class OnlyOne(string name, ICatSightings shipped) : ICatSightings
+    {
+        public bool SeenFrom(HiddenObject cat, int side) => cat.SceneObject.Name == name && shipped.SeenFrom(cat, side);
+
+        public SceneObject? HeldBy(HiddenObject cat) => cat.SceneObject.Name == name ? shipped.HeldBy(cat) : null;
+
+        public bool PlaceSeenFrom(HiddenObject cat, int side) => cat.SceneObject.Name == name && shipped.PlaceSeenFrom(cat, side);
+    }
+
+    private WorldStepper Bedroom(Dictionary<string, int[]>? sides = null, string? only = null)
     {
         var host = ScreenHost.Shipped(_data, services: sides is null ? null : w => w.Register<ICatSightings>(new Sightings(sides)));
+
+        if (only is not null)
+        {
+            host.World.Register<ICatSightings>(new OnlyOne(only, host.World.Get<HintSights>()));
+        }
 
         host.LoadScene("Bedroom");
         host.StepSeconds(1.5f);
@@ -62,6 +77,26 @@ public sealed class HintNudgeTests : IDisposable
 
         host.Press(Key.F);
         Assert.NotNull(ads.Showing);
+    }
+
+    /// <summary>The safe shows from 0 and 270 degrees, its cat only from 0 once it is open: the side step points at the safe's sides.</summary>
+    [Theory]
+    [InlineData(0, "pulse")]
+    [InlineData(1, "Rotate Left")]
+    [InlineData(2, "Rotate Right")]
+    [InlineData(3, "pulse")]
+    public void ForACatStillInsideAPropTheSideStepPointsAtASideThatShowsTheProp(int turns, string firstNudge)
+    {
+        using var host = Bedroom(only: "Safe Cat");
+        for (var i = 0; i < turns; i++)
+        {
+            host.Press(Key.E);
+            host.StepSeconds(1f);
+        }
+
+        Assert.Equal(turns * 90, HintNudge.Instance!.CurrentSide);
+        Assert.Equal(firstNudge, Hint(host));
+        Assert.Equal("Safe Cat", HintNudge.Instance.Target!.SceneObject.Name);
     }
 
     [Fact]
