@@ -9,6 +9,8 @@ namespace WhiskerFlats.Engine.Rendering;
 /// </summary>
 public sealed class CrossFade
 {
+    private const float LongestStep = 0.05f;
+
     /// <summary>Whether the renderer should keep the frame it draws next.</summary>
     public bool KeepNextFrame { get; private set; }
 
@@ -42,11 +44,12 @@ public sealed class CrossFade
     /// <summary>The renderer has kept the frame; the blend runs from now.</summary>
     public void Kept() => KeepNextFrame = false;
 
+    /// <summary>The blend runs on by a frame's time, at most a twentieth of a second: a long frame, such as one that loads a scene, does not swallow it.</summary>
     public void Advance(float seconds)
     {
         if (!KeepNextFrame)
         {
-            Remaining = MathF.Max(0f, Remaining - seconds);
+            Remaining = MathF.Max(0f, Remaining - MathF.Min(seconds, LongestStep));
         }
     }
 }

@@ -1,4 +1,6 @@
 using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Rendering;
+using WhiskerFlats.Engine.Timing;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Persistence;
 
@@ -7,13 +9,15 @@ namespace WhiskerFlats.Game.Screens;
 /// <summary>
 /// The full-screen panel that covers scene changes: it fades out when a scene starts and fades in
 /// before the next one loads. Its fades belong to the screen that owns it and end with its scene.
+/// With reduced motion nothing darkens: the last picture of the old scene is kept and fades
+/// briefly into the new one.
 /// </summary>
 internal sealed class SceneTransition
 {
     public const float FadeSeconds = 0.5f;
 
-    /// <summary>With reduced motion the fades between rooms are this short.</summary>
-    public const float ReducedMotionFadeSeconds = 0.15f;
+    /// <summary>With reduced motion the old scene's last picture fades into the new one over this long.</summary>
+    public const float ReducedMotionFadeSeconds = 0.25f;
 
     private readonly Component _owner;
     private readonly SceneObject _panel;
@@ -45,6 +49,14 @@ internal sealed class SceneTransition
     public void FadeOut()
     {
         _group.blocksRaycasts = false;
+        if (PlayerOptions.Current.reducedMotion && CrossFade.For(_owner.World) is { KeepNextFrame: true } or { Opacity: > 0f })
+        {
+            // The old scene's picture is fading into this one already: nothing more to uncover.
+            _group.alpha = 0f;
+            _panel.SetActive(false);
+            return;
+        }
+
         _panel.SetActive(true);
         _fadeOut = Fade(0f).OnComplete(_hidePanel);
     }
@@ -59,8 +71,7 @@ internal sealed class SceneTransition
             return;
         }
 
-        Cover();
-        Fade(1f).OnComplete(() => scenes.LoadScene(sceneName));
+        Cover(() => scenes.LoadScene(sceneName));
     }
 
     /// <inheritdoc cref="LoadAfterFade(string)"/>
@@ -73,19 +84,32 @@ internal sealed class SceneTransition
             return;
         }
 
-        Cover();
-        Fade(1f).OnComplete(() => scenes.LoadScene(buildIndex));
+        Cover(() => scenes.LoadScene(buildIndex));
     }
 
-    private void Cover()
+    private void Cover(Action load)
     {
         // Clicks stop while the screen darkens, so a scene is left only once by pointer; a start
         // fade still running would uncover the screen again and hide the panel halfway.
         _fadeOut.Cancel();
         _group.blocksRaycasts = true;
         _panel.SetActive(true);
+        if (PlayerOptions.Current.reducedMotion)
+        {
+            CrossFade.For(_owner.World).Begin(ReducedMotionFadeSeconds);
+            _owner.StartSequence(ILoadOnceKept(load));
+            return;
+        }
+
+        Fade(1f).OnComplete(load);
     }
 
-    private Engine.Tweens.TweenHandle Fade(float to) =>
-        _owner.Tweens.Value(_group.alpha, to, PlayerOptions.Current.reducedMotion ? ReducedMotionFadeSeconds : FadeSeconds, _setAlpha, _owner);
+    /// <summary>The frame being drawn is the one the cross-fade keeps; the scene changes after it.</summary>
+    private static IEnumerator<Wait> ILoadOnceKept(Action load)
+    {
+        yield return Wait.NextFrame;
+        load();
+    }
+
+    private Engine.Tweens.TweenHandle Fade(float to) => _owner.Tweens.Value(_group.alpha, to, FadeSeconds, _setAlpha, _owner);
 }

@@ -73,6 +73,17 @@ public sealed class PlayerOptionsTests : IDisposable
         host.Press(Key.E);
         Assert.True(CrossFade.For(host.World).Seconds > 0f);
         Assert.Equal(90f, Math.Abs(((anchor.LocalEulerAngles.Y - yaw + 540f) % 360f) - 180f), 0.01f);
+
+        // Leaving the room darkens nothing: the picture kept of it fades into the menu, which shows at once.
+        host.StepSeconds(1f);
+        host.Press(Key.Escape);
+        var fade = host.Find("HUD/Transition Panel").GetComponent<CanvasGroup>()!;
+        host.ClickWidget("HUD/Pause Panel/Card/Main Menu Button");
+        Assert.Equal((0f, "Bedroom"), (fade.alpha, host.World.Scenes.ActiveScene.Name));
+        host.Step();
+        Assert.Equal("Main Menu", host.World.Scenes.ActiveScene.Name);
+        host.Step();
+        Assert.False(host.Find("Menu Canvas/Transition Panel").ActiveSelf);
     }
 
     [Theory]
