@@ -108,6 +108,15 @@ internal static class IconPainter
                 Raylib.DrawLineEx(o, o + P(0f, -0.22f, s), s * 0.08f, c);
                 Raylib.DrawLineEx(o, o + P(0.16f, 0.04f, s), s * 0.08f, c);
                 break;
+            case SpriteShape.Notebook:
+                Notebook(o, s, c);
+                break;
+            case SpriteShape.Camera:
+                Camera(o, s, c);
+                break;
+            case SpriteShape.RoomPlan:
+                RoomPlan(o, s, c);
+                break;
             default:
                 Raylib.DrawRectangleRec(new Rectangle(o.X - (s * 0.5f), o.Y - (s * 0.5f), s, s), c);
                 break;
@@ -151,6 +160,48 @@ internal static class IconPainter
         var tangent = clockwise ? new Vector2(MathF.Sin(a), -MathF.Cos(a)) : new Vector2(-MathF.Sin(a), MathF.Cos(a));
         var outward = Vector2.Normalize(onRing - o);
         Triangle(onRing - (tangent * s * 0.16f), onRing + (outward * s * 0.17f), onRing - (outward * s * 0.17f), c);
+    }
+
+    private static void Notebook(Vector2 o, float s, Color c)
+    {
+        var line = s * 0.07f;
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(o.X - (s * 0.26f), o.Y - (s * 0.36f), s * 0.58f, s * 0.72f), 0.18f, 6, line, c);
+        for (var i = 0; i < 4; i++)
+        {
+            // The rings of the binding stand over the cover's left edge.
+            var y = o.Y + (s * (-0.24f + (i * 0.16f)));
+            Raylib.DrawLineEx(new Vector2(o.X - (s * 0.36f), y), new Vector2(o.X - (s * 0.18f), y), line, c);
+        }
+
+        for (var i = 0; i < 3; i++)
+        {
+            var y = o.Y + (s * (-0.16f + (i * 0.15f)));
+            Raylib.DrawLineEx(new Vector2(o.X - (s * 0.06f), y), new Vector2(o.X + (s * (i == 2 ? 0.1f : 0.2f)), y), line * 0.85f, c);
+        }
+    }
+
+    private static void Camera(Vector2 o, float s, Color c)
+    {
+        var line = s * 0.07f;
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(o.X - (s * 0.4f), o.Y - (s * 0.2f), s * 0.8f, s * 0.52f), 0.25f, 6, line, c);
+        Raylib.DrawRectangleRounded(new Rectangle(o.X - (s * 0.16f), o.Y - (s * 0.32f), s * 0.32f, s * 0.14f), 0.4f, 6, c);
+        Raylib.DrawRing(o + P(0f, 0.06f, s), s * 0.1f, s * 0.17f, 0f, 360f, 32, c);
+        Raylib.DrawCircleV(o + P(0.27f, -0.09f, s), s * 0.045f, c);
+    }
+
+    private static void RoomPlan(Vector2 o, float s, Color c)
+    {
+        // Half as tall as wide, as the room's floor shows; the back walls thick, the open front thin.
+        var left = o + P(-0.5f, 0f, s);
+        var top = o + P(0f, -0.25f, s);
+        var right = o + P(0.5f, 0f, s);
+        var bottom = o + P(0f, 0.25f, s);
+        Raylib.DrawLineEx(left, top, s * 0.07f, c);
+        Raylib.DrawLineEx(top, right, s * 0.07f, c);
+        Raylib.DrawCircleV(top, s * 0.035f, c);
+        var faint = new Color(c.R, c.G, c.B, (byte)(c.A / 2));
+        Raylib.DrawLineEx(left, bottom, s * 0.03f, faint);
+        Raylib.DrawLineEx(bottom, right, s * 0.03f, faint);
     }
 
     private static void Gear(Vector2 o, float s, Color c)

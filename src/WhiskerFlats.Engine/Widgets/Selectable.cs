@@ -27,6 +27,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         : hovered ? SelectionState.Highlighted
         : SelectionState.Normal;
 
+    /// <summary>Whether the pointer is over it, whatever else its state is.</summary>
+    public bool IsHovered => hovered;
+
     public bool IsSelected => World.TryGet<WidgetInput>(out var widgets) && ReferenceEquals(widgets.CurrentSelected, this);
 
     /// <summary>Interactable, enabled on an active object, and not inside a group that blocks interaction.</summary>

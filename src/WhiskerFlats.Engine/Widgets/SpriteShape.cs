@@ -32,4 +32,11 @@ public enum SpriteShape
     /// <summary>A key with a square bow, as window keys are shaped.</summary>
     WindowKey,
     Clock,
+
+    /// <summary>A ring-bound notebook with lines on its page.</summary>
+    Notebook,
+    Camera,
+
+    /// <summary>The room's floor seen from above as the view shows it: a diamond with its two back walls drawn thick.</summary>
+    RoomPlan,
 }

@@ -82,13 +82,14 @@ public sealed class ClueNotebook : OverlayPanel, ILoadChecked
 
     public void Hide() => Close();
 
+    /// <summary>Closes the notebook, or opens it when nothing else is over the room.</summary>
     public void Toggle()
     {
         if (IsShown)
         {
             Hide();
         }
-        else
+        else if (MayOpenOverPlay)
         {
             Show();
         }
@@ -108,19 +109,13 @@ public sealed class ClueNotebook : OverlayPanel, ILoadChecked
     protected override void Update()
     {
         var keyboard = World.Get<InputSystem>().Keyboard;
-        if (IsShown)
+        if (keyboard.WasPressedThisUpdate(InputKey.N))
         {
-            if (keyboard.WasPressedThisUpdate(InputKey.Escape) || keyboard.WasPressedThisUpdate(InputKey.N))
-            {
-                Hide();
-            }
-
-            return;
+            Toggle();
         }
-
-        if (keyboard.WasPressedThisUpdate(InputKey.N) && MayOpenOverPlay)
+        else if (IsShown && keyboard.WasPressedThisUpdate(InputKey.Escape))
         {
-            Show();
+            Hide();
         }
     }
 
