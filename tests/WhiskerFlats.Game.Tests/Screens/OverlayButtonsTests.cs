@@ -13,7 +13,7 @@ public sealed class OverlayButtonsTests
     private const string NotebookButton = "HUD/Gameplay Panel/Notebook Button";
     private const string PhotoButton = "HUD/Gameplay Panel/Photo Button";
 
-    private static void PointAt(GameHost host, string path)
+    private static void PointAt(WorldStepper host, string path)
     {
         var widget = host.Find(path);
         host.World.Get<InputSystem>().Mouse.SetPosition(widget.GetComponent<RectTransform>()!.CanvasRect.Center * Canvas.FindFor(widget)!.ScaleFactor);
