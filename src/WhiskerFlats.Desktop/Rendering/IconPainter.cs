@@ -164,7 +164,7 @@ internal static class IconPainter
 
     private static void Notebook(Vector2 o, float s, Color c)
     {
-        var line = s * 0.07f;
+        var line = s * 0.08f;
         Raylib.DrawRectangleRoundedLinesEx(new Rectangle(o.X - (s * 0.26f), o.Y - (s * 0.36f), s * 0.58f, s * 0.72f), 0.18f, 6, line, c);
         for (var i = 0; i < 4; i++)
         {
@@ -182,7 +182,7 @@ internal static class IconPainter
 
     private static void Camera(Vector2 o, float s, Color c)
     {
-        var line = s * 0.07f;
+        var line = s * 0.08f;
         Raylib.DrawRectangleRoundedLinesEx(new Rectangle(o.X - (s * 0.4f), o.Y - (s * 0.2f), s * 0.8f, s * 0.52f), 0.25f, 6, line, c);
         Raylib.DrawRectangleRounded(new Rectangle(o.X - (s * 0.16f), o.Y - (s * 0.32f), s * 0.32f, s * 0.14f), 0.4f, 6, c);
         Raylib.DrawRing(o + P(0f, 0.06f, s), s * 0.1f, s * 0.17f, 0f, 360f, 32, c);

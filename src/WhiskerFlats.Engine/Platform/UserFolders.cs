@@ -11,8 +11,21 @@ public sealed record UserFolders(string Data, string Pictures)
     public static SystemKind ThisSystem =>
         OperatingSystem.IsWindows() ? SystemKind.Windows : OperatingSystem.IsMacOS() ? SystemKind.MacOS : SystemKind.Linux;
 
-    /// <summary>A timestamped picture file in <see cref="Pictures"/>, for the screenshot key and photo mode.</summary>
-    public string PicturePath(DateTime now) => Path.Combine(Pictures, $"whisker-flats-{now:yyyy-MM-dd_HH-mm-ss}.png");
+    /// <summary>
+    /// A timestamped picture file in <see cref="Pictures"/>, for the screenshot key and photo mode;
+    /// a second picture within the same second gets a number rather than taking the first one's place.
+    /// </summary>
+    public string PicturePath(DateTime now)
+    {
+        var stem = Path.Combine(Pictures, $"whisker-flats-{now:yyyy-MM-dd_HH-mm-ss}");
+        var path = stem + ".png";
+        for (var n = 2; File.Exists(path); n++)
+        {
+            path = $"{stem}-{n}.png";
+        }
+
+        return path;
+    }
 
     /// <summary>The folders of the user running the game.</summary>
     public static UserFolders OfThisUser() => For(

@@ -143,7 +143,7 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
 
     public void ToggleFrame() => frame!.SetActive(!frame.ActiveSelf);
 
-    /// <summary>Saves the next frame without the buttons; the toast names the file once it is asked for.</summary>
+    /// <summary>Saves the frame being drawn without the buttons; the next frame brings them back and a toast names the file.</summary>
     public void Save()
     {
         if (!IsShown)
@@ -157,7 +157,6 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
             LastSaved = path;
             controls!.SetActive(false);
             _saving = true;
-            Toast.Show(World, "photo.saved", Path.GetFileName(path));
         }
         else
         {
@@ -178,7 +177,7 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
         var keyboard = World.Get<InputSystem>().Keyboard;
         if (!IsShown)
         {
-            if (keyboard.WasPressedThisUpdate(InputKey.P) && !keyboard.IsKeyDown(InputKey.LeftCtrl) && !keyboard.IsKeyDown(InputKey.RightCtrl))
+            if (PlainP(keyboard))
             {
                 Show();
             }
@@ -186,14 +185,17 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
             return;
         }
 
-        // The buttons come back the frame after the picture was taken without them.
+        // The buttons come back the frame after the picture was taken without them, and the toast
+        // shows only then, so that not even its first faint frame is in the picture.
         if (_saving)
         {
             _saving = false;
             controls!.SetActive(true);
+            Log.Info($"Photo saved to {LastSaved}");
+            Toast.Show(World, "photo.saved", Path.GetFileName(LastSaved!));
         }
 
-        if (keyboard.WasPressedThisUpdate(InputKey.Escape) || keyboard.WasPressedThisUpdate(InputKey.P))
+        if (keyboard.WasPressedThisUpdate(InputKey.Escape) || PlainP(keyboard))
         {
             Hide();
             return;
@@ -209,6 +211,10 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
             Instance = null;
         }
     }
+
+    /// <summary>P without Ctrl: Ctrl+P is the window's screenshot, in photo mode too.</summary>
+    private static bool PlainP(Keyboard keyboard) =>
+        keyboard.WasPressedThisUpdate(InputKey.P) && !keyboard.IsKeyDown(InputKey.LeftCtrl) && !keyboard.IsKeyDown(InputKey.RightCtrl);
 
     private static bool Pressed(Keyboard keyboard, InputKey first, InputKey second) =>
         keyboard.WasPressedThisUpdate(first) || keyboard.WasPressedThisUpdate(second);
@@ -329,7 +335,8 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
         World.FindObjectsOfType(_canvases);
         foreach (var canvas in _canvases)
         {
-            if (canvas.SceneObject != SceneObject)
+            // Toasts stay: the one naming the saved file must show.
+            if (canvas.SceneObject != SceneObject && canvas.SceneObject.GetComponent<Toast>() is null)
             {
                 canvas.Enabled = false;
                 _hidden.Add(canvas);

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using WhiskerFlats.Desktop.Tests.Window;
 
 namespace WhiskerFlats.Desktop.Tests.Screens;
@@ -17,62 +16,9 @@ public sealed class FinishingWindowTests(VirtualDisplay display) : IDisposable
 
     private string Shot(string name) => Path.Combine(_home, name + ".png");
 
-    /// <summary>
-    /// The shipped game with a hallway cut down to its first cat and its door key, so a room is
-    /// finished in two clicks; the rest of the game is as shipped.
-    /// </summary>
-    private string ShortHallway()
-    {
-        var content = Path.Combine(_home, "content");
-        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content"), "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(content, Path.GetRelativePath(Path.Combine(AppContext.BaseDirectory, "content"), file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+    private const string CatName = ShortHallway.CatName;
 
-        var path = Path.Combine(content, "scenes", "Hallway.scene.json");
-        var scene = JsonNode.Parse(File.ReadAllText(path))!;
-        var anchor = scene["objects"]!.AsArray().Single(o => (string?)o!["name"] == "Level Anchor")!;
-        string[] kept = ["Floor", "Wall Front", "Wall Left", "Wall Back", "Wall Right", KeyName, CatName];
-        Keep(anchor, node => kept.Contains((string?)node["name"]));
-        foreach (var wall in anchor["children"]!.AsArray().Where(c => ((string?)c!["name"])!.StartsWith("Wall", StringComparison.Ordinal)))
-        {
-            WithoutFindables(wall!);
-        }
-
-        File.WriteAllText(path, scene.ToJsonString());
-        return content;
-    }
-
-    private const string CatName = "Mochi";
-
-    private const string KeyName = "Brass Door Key";
-
-    private static void Keep(JsonNode parent, Func<JsonNode, bool> keep)
-    {
-        var children = parent["children"]!.AsArray();
-        foreach (var child in children.Where(c => !keep(c!)).ToList())
-        {
-            children.Remove(child);
-        }
-    }
-
-    private static void WithoutFindables(JsonNode node)
-    {
-        if (node["children"] is null)
-        {
-            return;
-        }
-
-        Keep(node, c => !(c.ToJsonString().Contains("HiddenObject", StringComparison.Ordinal)
-            || c.ToJsonString().Contains("SpecialObject", StringComparison.Ordinal)
-            || ((string?)c["prefab"] ?? string.Empty).StartsWith("Cat", StringComparison.Ordinal)));
-        foreach (var child in node["children"]!.AsArray())
-        {
-            WithoutFindables(child!);
-        }
-    }
+    private const string KeyName = ShortHallway.KeyName;
 
     private static int Count(PngImage image, (int X, int Y, int W, int H) area, Func<(byte R, byte G, byte B), bool> colour)
     {
@@ -136,7 +82,7 @@ public sealed class FinishingWindowTests(VirtualDisplay display) : IDisposable
             "quit",
         ]);
 
-        var code = GameProcess.Run(display.Name, _home, out var error, "--content", ShortHallway(), "--scene", "Hallway", "--script", script);
+        var code = GameProcess.Run(display.Name, _home, out var error, "--content", ShortHallway.Write(_home), "--scene", "Hallway", "--script", script);
         Assert.True(code == 0, error);
         Assert.DoesNotContain("Exception", error, StringComparison.Ordinal);
 

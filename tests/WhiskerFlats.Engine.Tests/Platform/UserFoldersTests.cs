@@ -34,4 +34,27 @@ public sealed class UserFoldersTests
 
         Assert.Equal((data, pictures), (folders.Data, folders.Pictures));
     }
+
+    [Fact]
+    public void ASecondPictureWithinTheSameSecondGetsANumberRatherThanOverwritingTheFirst()
+    {
+        var pictures = Directory.CreateTempSubdirectory("whisker-pictures-").FullName;
+        try
+        {
+            var folders = new UserFolders(pictures, pictures);
+            var now = new DateTime(2026, 12, 24, 17, 5, 9);
+            var first = folders.PicturePath(now);
+            File.WriteAllText(first, "picture");
+            var second = folders.PicturePath(now);
+            File.WriteAllText(second, "picture");
+
+            Assert.Equal(
+                ["whisker-flats-2026-12-24_17-05-09.png", "whisker-flats-2026-12-24_17-05-09-2.png", "whisker-flats-2026-12-24_17-05-09-3.png"],
+                new[] { first, second, folders.PicturePath(now) }.Select(Path.GetFileName));
+        }
+        finally
+        {
+            Directory.Delete(pictures, recursive: true);
+        }
+    }
 }
