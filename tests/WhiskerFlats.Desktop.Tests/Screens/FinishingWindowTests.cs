@@ -20,20 +20,6 @@ public sealed class FinishingWindowTests(VirtualDisplay display) : IDisposable
 
     private const string KeyName = ShortHallway.KeyName;
 
-    private static int Count(PngImage image, (int X, int Y, int W, int H) area, Func<(byte R, byte G, byte B), bool> colour)
-    {
-        var count = 0;
-        for (var y = area.Y; y < area.Y + area.H; y++)
-        {
-            for (var x = area.X; x < area.X + area.W; x++)
-            {
-                count += colour(image[x, y]) ? 1 : 0;
-            }
-        }
-
-        return count;
-    }
-
     private static bool Gold((byte R, byte G, byte B) p) => p.R > 200 && p.G is > 140 and < 205 && p.B < 120;
 
     private static bool Peach((byte R, byte G, byte B) p) => p.R > 230 && p.G is > 180 and < 215 && p.B is > 130 and < 175;
@@ -87,26 +73,26 @@ public sealed class FinishingWindowTests(VirtualDisplay display) : IDisposable
         Assert.DoesNotContain("Exception", error, StringComparison.Ordinal);
 
         // The key taken shows in the first slot of the strip, under the counts.
-        Assert.True(Count(PngImage.Load(Shot("strip")), (37, 186, 39, 39), Gold) > 10, "no key in the strip");
+        Assert.True(PngImage.Load(Shot("strip")).Count((37, 186, 39, 39), Gold) > 10, "no key in the strip");
 
         // The card's peach badge with its crown sits at the top of the card, over the dimmed room.
         var end = PngImage.Load(Shot("end"));
-        Assert.True(Count(end, (610, 90, 60, 60), Peach) > 600, "the end card's badge is missing");
+        Assert.True(end.Count((610, 90, 60, 60), Peach) > 600, "the end card's badge is missing");
 
         // In the row of cards, the hallway wears its crown, the bedroom (entered once) shows its
         // picture, and the rooms not reached yet their locks, wherever the apartment's cards sit.
         var levels = PngImage.Load(Shot("levels"));
         var row = (100, 220, 1080, 200);
-        Assert.True(Count(levels, row, Gold) > 40, "the finished hallway has no crown");
-        Assert.True(Count(levels, row, Rose) > 1000, "the bedroom's picture is missing");
-        Assert.True(Count(levels, row, Lock) > 200, "no room shows a lock");
+        Assert.True(levels.Count(row, Gold) > 40, "the finished hallway has no crown");
+        Assert.True(levels.Count(row, Rose) > 1000, "the bedroom's picture is missing");
+        Assert.True(levels.Count(row, Lock) > 200, "no room shows a lock");
 
         // The album's first row, the hallway's, has its cats drawn on white cards; the rooms
         // below show grey question cards.
         var album = PngImage.Load(Shot("album"));
-        Assert.True(Count(album, (130, 185, 830, 90), Grey) < 2000, "a hallway cat shows as not found");
-        Assert.True(Count(album, (130, 188, 830, 42), Coat) > 300, "the hallway cats are not drawn");
-        Assert.True(Count(album, (130, 290, 1020, 300), Grey) > 30000, "the rooms not played show no grey cards");
+        Assert.True(album.Count((130, 185, 830, 90), Grey) < 2000, "a hallway cat shows as not found");
+        Assert.True(album.Count((130, 188, 830, 42), Coat) > 300, "the hallway cats are not drawn");
+        Assert.True(album.Count((130, 290, 1020, 300), Grey) > 30000, "the rooms not played show no grey cards");
     }
 
     [Fact]
@@ -149,10 +135,10 @@ public sealed class FinishingWindowTests(VirtualDisplay display) : IDisposable
         Assert.True(full.Width > 1280 && full.Height > 720, $"full screen drew {full.Width}x{full.Height}");
         var scale = full.Width / 1920f;
         var tick = ((int)(872 * scale), (int)(612 * scale), (int)(50 * scale), (int)(50 * scale));
-        Assert.True(Count(full, tick, Mint) > 60 * scale * scale, "the toggle shows no tick in full screen");
+        Assert.True(full.Count(tick, Mint) > 60 * scale * scale, "the toggle shows no tick in full screen");
         var windowed = PngImage.Load(Shot("windowed"));
         Assert.Equal((1280, 720), (windowed.Width, windowed.Height));
-        Assert.True(Count(windowed, (581, 408, 34, 34), Mint) < 10, "the toggle still shows its tick in a window");
+        Assert.True(windowed.Count((581, 408, 34, 34), Mint) < 10, "the toggle still shows its tick in a window");
     }
 
     private static string Label(PngImage menu)

@@ -23,20 +23,6 @@ public sealed class PhotoWindowTests(VirtualDisplay display) : IDisposable
     /// <summary>The toast's card, dark plum under light text.</summary>
     private static bool Plum((byte R, byte G, byte B) p) => p.R is > 60 and < 100 && p.G is > 40 and < 75 && p.B is > 55 and < 90;
 
-    private static int Count(PngImage image, (int X, int Y, int W, int H) area, Func<(byte R, byte G, byte B), bool> colour)
-    {
-        var count = 0;
-        for (var y = area.Y; y < area.Y + area.H; y++)
-        {
-            for (var x = area.X; x < area.X + area.W; x++)
-            {
-                count += colour(image[x, y]) ? 1 : 0;
-            }
-        }
-
-        return count;
-    }
-
     [Fact]
     public void TheCameraButtonOfAFinishedRoomOpensPhotoModeAndEnterSavesTheWindowNamedInAToast()
     {
@@ -75,14 +61,14 @@ public sealed class PhotoWindowTests(VirtualDisplay display) : IDisposable
         var photo = PngImage.Load(path);
         Assert.Equal((1280, 720), (photo.Width, photo.Height));
         var before = PngImage.Load(ready);
-        Assert.True(Count(before, (1168, 37, 75, 75), Pink) > 3000, "the finished room shows no pause button");
-        Assert.True(Count(photo, (1168, 37, 75, 75), Pink) < 100, "the HUD shows in the photo");
+        Assert.True(before.Count((1168, 37, 75, 75), Pink) > 3000, "the finished room shows no pause button");
+        Assert.True(photo.Count((1168, 37, 75, 75), Pink) < 100, "the HUD shows in the photo");
         Assert.True(photo.FractionChangedFrom(before) > 0.2, "the room did not turn for the photo");
 
         // The screenshot shows the toast that names the file, which the photo itself does not.
-        Assert.True(Count(photo, (347, 556, 586, 64), Plum) < 1000, "the toast shows in the photo");
+        Assert.True(photo.Count((347, 556, 586, 64), Plum) < 1000, "the toast shows in the photo");
         var shot = PngImage.Load(Directory.GetFiles(pictures, "*.png").Single(f => f != path));
-        Assert.True(Count(shot, (347, 556, 586, 64), Plum) > 15000, "no toast shows");
+        Assert.True(shot.Count((347, 556, 586, 64), Plum) > 15000, "no toast shows");
         Assert.DoesNotContain("Exception", game.Error, StringComparison.Ordinal);
     }
 }

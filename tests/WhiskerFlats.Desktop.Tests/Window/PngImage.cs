@@ -31,6 +31,21 @@ internal sealed class PngImage
         }
     }
 
+    /// <summary>How many pixels of the area (window pixels from the top-left) are of the colour.</summary>
+    public int Count((int X, int Y, int W, int H) area, Func<(byte R, byte G, byte B), bool> colour)
+    {
+        var count = 0;
+        for (var y = area.Y; y < area.Y + area.H; y++)
+        {
+            for (var x = area.X; x < area.X + area.W; x++)
+            {
+                count += colour(this[x, y]) ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+
     /// <summary>The share of pixels whose colour differs from the other picture's by more than a little.</summary>
     public double FractionChangedFrom(PngImage other)
     {
