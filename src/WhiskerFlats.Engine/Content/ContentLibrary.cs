@@ -79,6 +79,17 @@ public sealed class ContentLibrary : IContentSource
         return twin;
     }
 
+    public void Adopt(IContentSource finished)
+    {
+        if (finished is ContentLibrary twin && twin.Files == Files)
+        {
+            foreach (var (path, file) in twin._parsed)
+            {
+                _parsed.TryAdd(path, file);
+            }
+        }
+    }
+
     public void BuildScene(BuildListEntry scene, World world)
     {
         var errors = new List<ContentError>();

@@ -17,4 +17,7 @@ public interface IContentSource
 
     /// <summary>The same content for building scenes into other worlds on another thread, sharing no caches with this one.</summary>
     IContentSource ForAnotherThread();
+
+    /// <summary>Takes over what such a copy has read, once its thread is done with it, so this one need not read it again.</summary>
+    void Adopt(IContentSource finished);
 }

@@ -36,9 +36,12 @@ public sealed class LevelCatalog
         ArgumentNullException.ThrowIfNull(world);
         if (!world.TryGet(out LevelCatalog catalog))
         {
-            catalog = world.TryGet(out ReadingAhead ahead)
-                ? ahead.Catalog.GetAwaiter().GetResult()
-                : Read(world.Scenes.BuildList, world.Scenes.Content, LocalizationService.For(world));
+            if (world.TryGet(out ReadingAhead ahead))
+            {
+                return ahead.Take(world);
+            }
+
+            catalog = Read(world.Scenes.BuildList, world.Scenes.Content, LocalizationService.For(world));
             world.Register(catalog);
         }
 
@@ -60,7 +63,9 @@ public sealed class LevelCatalog
         var scenes = world.Scenes.BuildList;
         var content = world.Scenes.Content.ForAnotherThread();
         var localization = LocalizationService.For(world);
-        world.Register(new ReadingAhead(Task.Run(() => Read(scenes, content, localization))));
+        var ahead = new ReadingAhead(Task.Run(() => Read(scenes, content, localization)), content);
+        world.Register(ahead);
+        world.AddFrameSystem(FramePhase.Input, ahead);
     }
 
     public LevelEntry? Find(string scene) => _levels.Find(l => l.Scene == scene);
@@ -232,6 +237,33 @@ public sealed class LevelCatalog
             : null;
     }
 
-    /// <summary>The catalog being read on a worker thread.</summary>
-    private sealed record ReadingAhead(Task<LevelCatalog> Catalog);
+    /// <summary>
+    /// The catalog being read on a worker thread; taken over between frames once it is read,
+    /// with the files the worker read, which the game's own content need not read again.
+    /// </summary>
+    private sealed class ReadingAhead(Task<LevelCatalog> catalog, IContentSource content) : IFrameSystem
+    {
+        private LevelCatalog? _taken;
+
+        public void Step(World world)
+        {
+            if (_taken is null && catalog.IsCompletedSuccessfully)
+            {
+                Take(world);
+            }
+        }
+
+        /// <summary>The catalog, waited for if still being read.</summary>
+        public LevelCatalog Take(World world)
+        {
+            if (_taken is null)
+            {
+                _taken = catalog.GetAwaiter().GetResult();
+                world.Scenes.Content.Adopt(content);
+                world.Register(_taken);
+            }
+
+            return _taken;
+        }
+    }
 }
