@@ -1,5 +1,6 @@
 using WhiskerFlats.Engine.Input;
 using WhiskerFlats.Game.Tests.Play;
+using WhiskerFlats.Game.Tests.Screens;
 
 namespace WhiskerFlats.Game.Tests.Support;
 
@@ -31,6 +32,18 @@ public sealed class ScenarioTests
         });
 
         Assert.Equal(message, error.Message);
+    }
+
+    [Fact]
+    public void AWidgetUnderAnOverlayIsNotClickable()
+    {
+        using var host = ScreenHost.Level();
+        const string Hint = "HUD/Gameplay Panel/Top Left/Remaining Cats and Find Objects Panel/Find Object Button";
+        var play = new Scenario(host).Press(Key.Escape);
+
+        var error = Assert.ThrowsAny<Exception>(() => play.Click(Hint));
+
+        Assert.Equal($"step 2, click '{Hint}': not clickable: 'HUD/Pause Panel' covers it", error.Message);
     }
 
     [Fact]
