@@ -34,7 +34,7 @@ public sealed class KeyLabel : Component, ILoadChecked
         {
             if (KeyMap.Find(name) is null)
             {
-                faults.Add(nameof(actions), $"'{name}' is no action with a key; known are {string.Join(", ", KeyMap.Actions.Select(a => a.Id))}");
+                faults.Add(nameof(actions), KeyMap.UnknownAction(name));
             }
         }
     }

@@ -41,6 +41,10 @@ public static class KeyMap
         return null;
     }
 
+    /// <summary>What a scene file is told when it names an action the key map lacks.</summary>
+    public static string UnknownAction(string id) =>
+        $"'{id}' is no action with a key; known are {string.Join(", ", Actions.Select(a => a.Id))}";
+
     /// <summary>The localization key of why the game keeps a key for itself; null for a key a player may take.</summary>
     public static string? ReservedReason(Key key) => key switch
     {

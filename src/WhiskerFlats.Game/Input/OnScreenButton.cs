@@ -22,7 +22,7 @@ public sealed class OnScreenButton : OnScreenControl, IPointerDownHandler, IPoin
         base.CheckLoaded(faults);
         if (keyOf.Length > 0 && KeyMap.Find(keyOf) is null)
         {
-            faults.Add(nameof(keyOf), $"'{keyOf}' is no action with a key; known are {string.Join(", ", KeyMap.Actions.Select(a => a.Id))}");
+            faults.Add(nameof(keyOf), KeyMap.UnknownAction(keyOf));
         }
     }
 
