@@ -31,7 +31,7 @@ public sealed class KeyRemapWindowTests(VirtualDisplay display) : IDisposable
             var xdo = new Xdo(display.Name, menu);
             var window = xdo.WaitForWindow();
             menu.WaitForLog("No data was found");
-            menu.WaitFrames(3);
+            menu.WaitPlayed(TimeSpan.FromSeconds(1));
             foreach (var step in new[] { Settings, Options, Change })
             {
                 xdo.Click(window, (int)points[step].X, (int)points[step].Y);
@@ -48,7 +48,9 @@ public sealed class KeyRemapWindowTests(VirtualDisplay display) : IDisposable
         using var room = new GameProcess(display.Name, _home, "--scene", "Bedroom");
         var roomXdo = new Xdo(display.Name, room);
         var roomWindow = roomXdo.WaitForWindow();
-        room.WaitPlayed(TimeSpan.FromSeconds(2));
+
+        // Past the controls card's slide in, well before it slides out.
+        room.WaitPlayed(TimeSpan.FromSeconds(3));
         var still = PlayerScreenshots.Take(roomXdo, roomWindow, _home);
         roomXdo.Press(roomWindow, "q");
         room.WaitPlayed(TimeSpan.FromSeconds(1));
@@ -58,7 +60,7 @@ public sealed class KeyRemapWindowTests(VirtualDisplay display) : IDisposable
         var afterZ = PlayerScreenshots.Take(roomXdo, roomWindow, _home);
 
         Assert.True(still.FractionChangedFrom(afterQ) < 0.02, $"Q still did something: {still.FractionChangedFrom(afterQ):P1} changed");
-        Assert.True(afterQ.FractionChangedFrom(afterZ) > 0.05, "Z did not turn the room");
+        Assert.True(afterQ.FractionChangedFrom(afterZ) > 0.05, $"Z did not turn the room: {afterQ.FractionChangedFrom(afterZ):P1} changed");
         Assert.DoesNotContain("Exception", room.Error, StringComparison.Ordinal);
     }
 
