@@ -5,13 +5,14 @@ namespace WhiskerFlats.Desktop.Diagnostics;
 
 /// <summary>
 /// Writes one CSV line per frame: its number, the update, draw and swap times in milliseconds,
-/// the mesh draws, their vertices and the bytes allocated. Numbers are formatted into a reused
+/// the mesh draws, their vertices, the bytes allocated and the game's own clock (unscaled seconds
+/// played, which a slow frame advances by less than it took). Numbers are formatted into a reused
 /// buffer, so logging adds no allocation to the frames it measures. Each line is flushed as it is
 /// written, so a running game's log can be followed frame by frame.
 /// </summary>
 internal sealed class FrameLog : IDisposable
 {
-    public const string Header = "frame,update_ms,draw_ms,swap_ms,draws,vertices,allocated_bytes";
+    public const string Header = "frame,update_ms,draw_ms,swap_ms,draws,vertices,allocated_bytes,clock_s";
 
     private readonly StreamWriter _writer;
     private readonly char[] _line = new char[160];
@@ -22,7 +23,7 @@ internal sealed class FrameLog : IDisposable
         _writer.WriteLine(Header);
     }
 
-    public void Write(FrameStats stats)
+    public void Write(FrameStats stats, double clockSeconds)
     {
         var length = 0;
         Append(stats.Frame, ref length, ",");
@@ -31,7 +32,8 @@ internal sealed class FrameLog : IDisposable
         Append(stats.SwapMilliseconds, ref length, ",");
         Append(stats.Draws, ref length, ",");
         Append(stats.Vertices, ref length, ",");
-        Append(stats.AllocatedBytes, ref length, "\n");
+        Append(stats.AllocatedBytes, ref length, ",");
+        Append(clockSeconds, ref length, "\n");
         _writer.Write(_line.AsSpan(0, length));
         _writer.Flush();
     }

@@ -146,7 +146,7 @@ internal static class GameWindow
             }
 
             renderer.Overlay.Add(stats);
-            frameLog?.Write(stats);
+            frameLog?.Write(stats, world.Time.UnscaledTimeSinceStart);
         }
 
         if (options.Screenshot is { } shot && !renderer.LastCaptureSaved)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 
 namespace WhiskerFlats.Desktop.Tests.Window;
@@ -6,23 +7,22 @@ namespace WhiskerFlats.Desktop.Tests.Window;
 /// <summary>
 /// The game executable run as a child process on the test display, with its own home and data
 /// folders, so a window test never opens a window in the test runner itself. Its frame log tells
-/// the test how many frames it has played, so input and pictures wait on frames, never on the clock
-/// of a machine that may be busy.
+/// the test how many frames it has played and how far its own clock has run, so input and pictures
+/// wait on the game, never on the clock of a machine that may be busy.
 /// </summary>
 internal sealed class GameProcess : IDisposable
 {
     /// <summary>Long enough for a loaded machine; an idle one takes a few seconds.</summary>
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(300);
 
-    /// <summary>The longest step of the game's clock: a slower frame plays less time than it took.</summary>
-    private const double LongestStepSeconds = 0.1;
-
     private readonly Process _process;
     private readonly StringBuilder _output = new();
     private readonly StringBuilder _error = new();
     private readonly string _frameLog;
     private long _frameLogRead;
-    private int _frames = -1;
+    private string _unfinishedLine = string.Empty;
+    private int _frames;
+    private double _clock;
 
     public GameProcess(string display, string home, params string[] arguments)
     {
@@ -79,23 +79,18 @@ internal sealed class GameProcess : IDisposable
     {
         get
         {
-            try
-            {
-                using var log = new FileStream(_frameLog, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-                log.Seek(_frameLogRead, SeekOrigin.Begin);
-                var buffer = new byte[4096];
-                for (var read = log.Read(buffer); read > 0; read = log.Read(buffer))
-                {
-                    _frames += buffer.AsSpan(0, read).Count((byte)'\n');
-                    _frameLogRead += read;
-                }
-            }
-            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-            {
-                // Not made yet: the window is still opening.
-            }
+            ReadFrameLog();
+            return _frames;
+        }
+    }
 
-            return Math.Max(_frames, 0);
+    /// <summary>The game's own clock at the end of its last finished frame, in seconds.</summary>
+    public double Clock
+    {
+        get
+        {
+            ReadFrameLog();
+            return _clock;
         }
     }
 
@@ -116,14 +111,14 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>
-    /// Waits until the game's own clock has run at least this long: that much time, and enough
-    /// frames for it even when each frame is slower than the clock's longest step.
+    /// Waits until the game's own clock has run at least this long, however slowly its frames
+    /// come. It counts from the end of the next frame: the one under way began before the call.
     /// </summary>
     public void WaitPlayed(TimeSpan time)
     {
-        var until = Frames + (int)Math.Ceiling(time.TotalSeconds / LongestStepSeconds);
-        var clock = Stopwatch.StartNew();
-        WaitUntil(() => clock.Elapsed >= time && Frames >= until, $"{time.TotalSeconds} s of play");
+        WaitFrames(1);
+        var until = Clock + time.TotalSeconds;
+        WaitUntil(() => Clock >= until, $"{time.TotalSeconds} s of play");
     }
 
     /// <summary>Waits until the game has logged a line holding this text.</summary>
@@ -170,6 +165,38 @@ internal sealed class GameProcess : IDisposable
         }
 
         _process.Dispose();
+    }
+
+    /// <summary>Reads the lines the game has added to its frame log since the last look; a line still being written waits for the next.</summary>
+    private void ReadFrameLog()
+    {
+        string added;
+        try
+        {
+            using var log = new FileStream(_frameLog, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            log.Seek(_frameLogRead, SeekOrigin.Begin);
+            using var reader = new StreamReader(log, Encoding.UTF8);
+            added = reader.ReadToEnd();
+            _frameLogRead = log.Position;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            // Not made yet: the window is still opening.
+            return;
+        }
+
+        var lines = (_unfinishedLine + added).Split('\n');
+        _unfinishedLine = lines[^1];
+        foreach (var line in lines.AsSpan(0, lines.Length - 1))
+        {
+            if (line.StartsWith("frame,", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            _frames++;
+            _clock = double.Parse(line.AsSpan(line.LastIndexOf(',') + 1), CultureInfo.InvariantCulture);
+        }
     }
 
     private static void Append(StringBuilder to, string? line)

@@ -49,7 +49,7 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
     }
 
     [Fact]
-    public void AnUnsyncedRunLogsEveryFrameWithItsDrawsAndVertices()
+    public void AnUnsyncedRunLogsEveryFrameWithItsDrawsVerticesAndClock()
     {
         var log = Path.Combine(_home, "frames.csv");
         Assert.Equal(0, GameProcess.Run(display.Name, _home, out var error, "--scene", "Bedroom", "--frames", "6", "--vsync", "off", "--frame-log", log));
@@ -57,9 +57,12 @@ public sealed class WindowTests(VirtualDisplay display) : IDisposable
         var lines = File.ReadAllLines(log);
         Assert.True(lines.Length == 7, error);
         Assert.Equal(FrameLog.Header, lines[0]);
+        var clock = 0d;
         for (var i = 1; i < lines.Length; i++)
         {
             var fields = lines[i].Split(',');
+            Assert.True(double.Parse(fields[7], CultureInfo.InvariantCulture) > clock, lines[i]);
+            clock = double.Parse(fields[7], CultureInfo.InvariantCulture);
             Assert.Equal(i.ToString(CultureInfo.InvariantCulture), fields[0]);
             Assert.All(fields[1..4], ms => Assert.InRange(double.Parse(ms, CultureInfo.InvariantCulture), 0, 60_000));
             Assert.True(int.Parse(fields[4], CultureInfo.InvariantCulture) > 50, lines[i]);
