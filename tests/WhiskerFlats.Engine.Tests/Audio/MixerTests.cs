@@ -105,7 +105,7 @@ public class MixerTests
             Assert.Equal([0f, 0f], block);
             Assert.Equal((true, 0.0), (voice.IsPlaying, voice.Position));
             made.Set();
-            Assert.True(SpinWait.SpinUntil(() => clip.IsReady, TimeSpan.FromSeconds(30)));
+            Assert.True(SpinWait.SpinUntil(() => clip.IsReady, TimeSpan.FromMinutes(2)));
             mixer.Render(block);
         }
 

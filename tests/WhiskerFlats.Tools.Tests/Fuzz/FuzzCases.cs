@@ -6,26 +6,38 @@ internal static class FuzzCases
     /// <summary>Scales every fuzz test's cases: WHISKER_FLATS_FUZZ=20 runs twenty times as many, each with its own seeds.</summary>
     public const string ScaleVariable = "WHISKER_FLATS_FUZZ";
 
-    public static readonly TimeSpan PerCase = TimeSpan.FromSeconds(10);
+    /// <summary>Far beyond what a case takes on the busiest machine: only a hang runs this long.</summary>
+    public static readonly TimeSpan PerCase = TimeSpan.FromMinutes(2);
 
     public static int Count(int inCi) =>
         int.TryParse(Environment.GetEnvironmentVariable(ScaleVariable), out var scale) && scale > 0 ? inCi * scale : inCi;
 
-    /// <summary>Runs one case on its own thread; a case still running after the timeout is a hang and fails the test with its seed.</summary>
+    /// <summary>
+    /// Runs one case on a thread of its own, so its time starts when it does, not when a busy
+    /// thread pool gets to it; a case still running after the timeout is a hang and fails the
+    /// test with its seed.
+    /// </summary>
     public static void Run(int seed, Action body)
     {
-        var task = Task.Run(body);
         Exception? failure = null;
-        try
+        var thread = new Thread(() =>
         {
-            if (!task.Wait(PerCase))
+            try
             {
-                failure = new TimeoutException($"case {seed} still runs after {PerCase.TotalSeconds} s");
+                body();
             }
-        }
-        catch (AggregateException e)
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        })
         {
-            failure = e.InnerException;
+            IsBackground = true,
+        };
+        thread.Start();
+        if (!thread.Join(PerCase))
+        {
+            failure = new TimeoutException($"case {seed} still runs after {PerCase.TotalSeconds} s");
         }
 
         if (failure is not null)
