@@ -21,6 +21,7 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
     private readonly WidgetRenderer _widgets;
     private readonly PictureTextures _pictures = new();
     private Texture2D? _keptFrame;
+    private int _framesDrawn;
 
     public FrameRenderer(World world, FontFiles fonts)
     {
@@ -82,6 +83,11 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
         Raylib.EndDrawing();
         Stats.EndSwap();
         _fonts.Reload();
+        if (_framesDrawn < 2 && ++_framesDrawn == 2)
+        {
+            // After the first frames are on screen, not in the first room that needs it.
+            ShadowMap.PrepareCopy();
+        }
     }
 
     /// <summary>Rebuilds what depends on the scene's objects, as after a load.</summary>

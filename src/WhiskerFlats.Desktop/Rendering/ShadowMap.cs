@@ -112,6 +112,23 @@ internal sealed partial class ShadowMap : IDisposable
         _showsLive = true;
     }
 
+    /// <summary>
+    /// Copies depth once between two small layers, so the driver has made its copy ready before
+    /// the first room with a mover asks for the live layer: a software renderer spends a frame's
+    /// time on its first copy.
+    /// </summary>
+    public static void PrepareCopy()
+    {
+        const int size = 16;
+        using var from = new Target(size);
+        using var to = new Target(size);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, from.Framebuffer);
+        Rlgl.BindFramebuffer(DrawFramebuffer, to.Framebuffer);
+        BlitFramebuffer(0, 0, size, size, 0, 0, size, size, DepthBufferBit);
+        Rlgl.DisableFramebuffer();
+    }
+
     /// <summary>Lets the lit pass read the settled layer as it stands.</summary>
     public void ShowSettled() => _showsLive = false;
 
