@@ -75,11 +75,13 @@ public sealed class AudioClip
         var pcm = new short[samples.Length];
         for (var i = 0; i < samples.Length; i++)
         {
-            pcm[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+            pcm[i] = ToPcm16(samples[i]);
         }
 
         return pcm;
     }
+
+    public static short ToPcm16(float sample) => (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * short.MaxValue);
 
     private static int FramesIn(string name, int sampleCount) =>
         sampleCount % AudioFormat.Channels == 0

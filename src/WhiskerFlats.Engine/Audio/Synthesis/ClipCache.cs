@@ -85,15 +85,45 @@ public sealed class ClipCache
     }
 
     /// <summary>Stores the clip through a temporary file, so a crash never leaves half an entry; false when the disk refused or the cache is full.</summary>
-    public bool TryStore(string key, short[] samples)
+    public bool TryStore(string key, short[] samples) =>
+        TryStore(key, samples.Length, stream => stream.Write(MemoryMarshal.AsBytes(samples.AsSpan())));
+
+    /// <summary>As above, from float samples rounded to 16 bits as <see cref="AudioClip.ToPcm16(float)"/> rounds them, a stretch at a time.</summary>
+    public unsafe bool TryStore(string key, ReadOnlySpan<float> samples)
+    {
+        fixed (float* first = samples)
+        {
+            var start = (nint)first;
+            var length = samples.Length;
+            return TryStore(key, length, stream => WritePcm16(stream, new ReadOnlySpan<float>((float*)start, length)));
+        }
+    }
+
+    private bool TryStore(string key, long sampleCount, Action<Stream> writeSamples)
     {
         try
         {
-            return Store(key, samples);
+            return Store(key, sampleCount, writeSamples);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return false;
+        }
+    }
+
+    private static void WritePcm16(Stream stream, ReadOnlySpan<float> samples)
+    {
+        const int stretch = 16 * 1024;
+        var pcm = new short[stretch];
+        for (var at = 0; at < samples.Length; at += stretch)
+        {
+            var part = samples.Slice(at, Math.Min(stretch, samples.Length - at));
+            for (var i = 0; i < part.Length; i++)
+            {
+                pcm[i] = AudioClip.ToPcm16(part[i]);
+            }
+
+            stream.Write(MemoryMarshal.AsBytes(pcm.AsSpan(0, part.Length)));
         }
     }
 
@@ -233,10 +263,10 @@ public sealed class ClipCache
         }
     }
 
-    private bool Store(string key, short[] samples)
+    private bool Store(string key, long sampleCount, Action<Stream> writeSamples)
     {
         System.IO.Directory.CreateDirectory(Directory);
-        var bytes = HeaderBytes + ((long)samples.Length * sizeof(short));
+        var bytes = HeaderBytes + (sampleCount * sizeof(short));
         if (!HasRoomFor(bytes))
         {
             return false;
@@ -250,9 +280,9 @@ public sealed class ClipCache
             {
                 stream.Write(Magic);
                 Span<byte> count = stackalloc byte[8];
-                BinaryPrimitives.WriteInt64LittleEndian(count, samples.Length);
+                BinaryPrimitives.WriteInt64LittleEndian(count, sampleCount);
                 stream.Write(count);
-                stream.Write(MemoryMarshal.AsBytes(samples.AsSpan()));
+                writeSamples(stream);
             }
 
             File.Move(temporary, path, overwrite: true);

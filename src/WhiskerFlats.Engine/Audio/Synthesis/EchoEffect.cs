@@ -7,7 +7,7 @@ internal static class EchoEffect
     public static double TailSeconds(EchoSettings echo) =>
         echo.Feedback <= 0f ? echo.Delay : echo.Delay * Math.Ceiling(Math.Log(0.01) / Math.Log(echo.Feedback));
 
-    public static void Apply(EchoSettings echo, float[] stereo)
+    public static void Apply(EchoSettings echo, Span<float> stereo)
     {
         var delayFrames = Math.Max(1, (int)AudioFormat.FramesFor(echo.Delay));
         var lineLeft = new float[delayFrames];

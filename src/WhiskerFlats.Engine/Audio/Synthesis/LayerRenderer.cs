@@ -12,7 +12,7 @@ internal static class LayerRenderer
     private const float NearlyGone = 4.6f;
 
     /// <summary>Adds the frames of the instance that fall within [windowStart, windowEnd) of the buffer.</summary>
-    public static void Render(in LayerInstance instance, float[] stereo, long windowStart, long windowEnd)
+    public static void Render(in LayerInstance instance, Span<float> stereo, long windowStart, long windowEnd)
     {
         var layer = instance.Layer;
         var envelope = layer.Envelope;

@@ -74,6 +74,15 @@ public sealed class SoundSet
         }
     }
 
+    /// <summary>As above, for float samples written to the cache as 16 bits.</summary>
+    internal bool TryCache(ClipCache cache, string key, ReadOnlySpan<float> samples)
+    {
+        lock (_cacheGate)
+        {
+            return _cachingStopped || cache.TryStore(key, samples);
+        }
+    }
+
     internal void CountFromCache() => Interlocked.Increment(ref _fromCache);
 
     internal void CountCacheFailure() => Interlocked.Increment(ref _cacheFailures);

@@ -61,13 +61,30 @@ public static class SoundSetLoader
             return ClipSamples.Held(cached);
         }
 
-        var samples = AudioClip.ToPcm16(Synthesizer.RenderSamples(recipe));
-        if (cache is not null && !set.TryCache(() => cache.TryStore(key, samples)))
+        return Synthesizer.WithSamples(recipe, stereo =>
         {
-            set.CountCacheFailure();
-        }
+            // A long clip goes straight from the floats to its file and plays from there; only
+            // when the cache will not take it are its samples held.
+            if (cache is not null && streamed)
+            {
+                var kept = set.TryCache(cache, key, stereo);
+                if (!kept)
+                {
+                    set.CountCacheFailure();
+                }
+                else if (cache.TryOpenStreamed(key, frames, out var written))
+                {
+                    return written;
+                }
+            }
 
-        // Once stored, a long clip plays from its file like one found there, and its samples go.
-        return cache is not null && streamed && cache.TryOpenStreamed(key, frames, out var written) ? written : ClipSamples.Held(samples);
+            var samples = AudioClip.ToPcm16(stereo);
+            if (cache is not null && !streamed && !set.TryCache(() => cache.TryStore(key, samples)))
+            {
+                set.CountCacheFailure();
+            }
+
+            return ClipSamples.Held(samples);
+        });
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace WhiskerFlats.Engine.Audio.Synthesis;
 
 /// <summary>Turns a recipe into a clip. The same recipe always gives the same samples.</summary>
@@ -22,14 +24,41 @@ public static class Synthesizer
     {
         var frames = Plan(recipe, out var instances);
         var stereo = new float[frames * AudioFormat.Channels];
+        Finish(recipe, instances, stereo, frames);
+        return stereo;
+    }
+
+    /// <summary>
+    /// The recipe's samples, handed to <paramref name="use"/> from a buffer outside the managed
+    /// heap that goes back to the system as soon as it returns: a long piece is tens of
+    /// megabytes of floats, which the heap would otherwise keep long after.
+    /// </summary>
+    public static unsafe T WithSamples<T>(SoundRecipe recipe, Func<ReadOnlySpan<float>, T> use)
+    {
+        ArgumentNullException.ThrowIfNull(use);
+        var frames = Plan(recipe, out var instances);
+        var length = frames * AudioFormat.Channels;
+        var buffer = (float*)NativeMemory.AllocZeroed((nuint)length, sizeof(float));
+        try
+        {
+            Finish(recipe, instances, new SampleBuffer(buffer, length), frames);
+            return use(new ReadOnlySpan<float>(buffer, checked((int)length)));
+        }
+        finally
+        {
+            NativeMemory.Free(buffer);
+        }
+    }
+
+    private static void Finish(SoundRecipe recipe, List<LayerInstance> instances, SampleBuffer stereo, long frames)
+    {
         RenderInSegments(instances, stereo, frames);
         if (recipe.Echo is { } echo)
         {
-            EchoEffect.Apply(echo, stereo);
+            EchoEffect.Apply(echo, stereo.Span);
         }
 
-        Normalize(stereo, recipe.Peak);
-        return stereo;
+        Normalize(stereo.Span, recipe.Peak);
     }
 
     private static long Plan(SoundRecipe recipe, out List<LayerInstance> instances)
@@ -75,7 +104,7 @@ public static class Synthesizer
     }
 
     // Long pieces render in stretches of time side by side; each stretch only writes its own frames.
-    private static void RenderInSegments(List<LayerInstance> instances, float[] stereo, long frames)
+    private static void RenderInSegments(List<LayerInstance> instances, SampleBuffer stereo, long frames)
     {
         var segments = (int)Math.Clamp(frames / SegmentFrames, 1, 64);
         var segmentLength = (frames + segments - 1) / segments;
@@ -87,7 +116,7 @@ public static class Synthesizer
             {
                 if (AudioFormat.FramesFor(instance.StartSeconds) < windowEnd && AudioFormat.FramesFor(instance.EndSeconds) + 1 >= windowStart)
                 {
-                    LayerRenderer.Render(instance, stereo, windowStart, windowEnd);
+                    LayerRenderer.Render(instance, stereo.Span, windowStart, windowEnd);
                 }
             }
         });
@@ -103,7 +132,7 @@ public static class Synthesizer
         return layer.Note is { } note && Pitch.TryParse(note, out var midi) ? Pitch.ToFrequency(midi) : 440f;
     }
 
-    private static void Normalize(float[] stereo, float peak)
+    private static void Normalize(Span<float> stereo, float peak)
     {
         var loudest = 0f;
         foreach (var sample in stereo)
@@ -121,5 +150,29 @@ public static class Synthesizer
         {
             stereo[i] *= scale;
         }
+    }
+
+    /// <summary>A float buffer, managed or not, that the segments' workers can each take a span of.</summary>
+    private readonly unsafe struct SampleBuffer
+    {
+        private readonly float[]? _array;
+        private readonly float* _pointer;
+        private readonly int _length;
+
+        public SampleBuffer(float* pointer, long length)
+        {
+            _pointer = pointer;
+            _length = checked((int)length);
+        }
+
+        private SampleBuffer(float[] array)
+        {
+            _array = array;
+            _length = array.Length;
+        }
+
+        public Span<float> Span => _array is not null ? _array : new Span<float>(_pointer, _length);
+
+        public static implicit operator SampleBuffer(float[] array) => new(array);
     }
 }
