@@ -38,12 +38,16 @@ public sealed class KeyBindingsPanel : Component, ILoadChecked
 
     public Button? cancelButton;
 
+    /// <summary>The colour of the key label that waits for its new key.</summary>
+    public Color listeningColor = new(0.75f, 0.38f, 0.23f);
+
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
     private KeyAction? _listening;
     private long _listeningSince;
     private KeyAction? _asking;
     private KeyAction? _holder;
+    private Color[] _keyColors = [];
 
     private static PlayerOptions Options => PlayerOptions.Current;
 
@@ -102,6 +106,7 @@ public sealed class KeyBindingsPanel : Component, ILoadChecked
         _listeningSince = World.Get<InputSystem>().UpdateCount;
         rowsGroup!.interactable = false;
         keyTexts[IndexOf(action)].text = LocalizationService.For(World).Text("keys.waiting");
+        keyTexts[IndexOf(action)].color = listeningColor;
         prompt!.Show("keys.listening", Name(action));
     }
 
@@ -113,6 +118,7 @@ public sealed class KeyBindingsPanel : Component, ILoadChecked
             keyButtons[i].onClick.AddListener(() => Pick(action));
         }
 
+        _keyColors = keyTexts.Select(t => t.color).ToArray();
         swapButton!.onClick.AddListener(Swap);
         cancelButton!.onClick.AddListener(() => Settle(_asking));
     }
@@ -204,6 +210,7 @@ public sealed class KeyBindingsPanel : Component, ILoadChecked
         for (var i = 0; i < keyTexts.Count && i < KeyMap.Actions.Count; i++)
         {
             keyTexts[i].text = KeyNames.Of(KeyMap.KeyOf(Options, KeyMap.Actions[i]), localization);
+            keyTexts[i].color = _keyColors[i];
         }
 
         if (focus is not null)

@@ -78,6 +78,11 @@ public sealed class KeyBindingsPanelTests : IDisposable
             room.Press(Key.W);
             room.StepSeconds(1f);
             Assert.Equal(90f, Math.Abs(((anchor.LocalEulerAngles.Y - yaw + 540f) % 360f) - 180f), 0.01f);
+
+            // The on-screen arrow presses the action's key in play, not the one its scene names.
+            room.ClickWidget(room.World.Find("Rotate Left")!);
+            room.StepSeconds(1f);
+            Assert.Equal(180f, Math.Abs(((anchor.LocalEulerAngles.Y - yaw + 540f) % 360f) - 180f), 0.01f);
         }
 
         using (var menu = ScreenHost.Shipped(_data))
