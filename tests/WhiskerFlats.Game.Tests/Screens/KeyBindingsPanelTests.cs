@@ -97,6 +97,42 @@ public sealed class KeyBindingsPanelTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("escape")]
+    [InlineData("click")]
+    [InlineData("gamepad")]
+    public void WaitingForAKeyEndsWithEscapeAClickOrTheGamepadsBackButtonAndChangesNothing(string how)
+    {
+        using var menu = ScreenHost.Shipped(_data);
+        menu.ClickWidget("Menu Canvas/Main Panel/Settings Button");
+        menu.ClickWidget("Menu Canvas/Settings Panel/Card/Options Button");
+        menu.ClickWidget("Menu Canvas/Options Panel/Card/Keys/Change");
+        var panel = menu.Find("Menu Canvas/Keys Panel").GetComponent<KeyBindingsPanel>()!;
+        menu.ClickWidget(Card + "/Rows/MoveLeft/Key");
+        Assert.Equal("MoveLeft", panel.Listening?.Id);
+
+        switch (how)
+        {
+            case "escape":
+                menu.Press(Key.Escape);
+                break;
+            case "click":
+                menu.ClickWidget(Card + "/Title");
+                break;
+            default:
+                var gamepad = menu.World.Get<InputSystem>().AddGamepad("pad");
+                gamepad.SetButton(GamepadButton.ButtonEast, true);
+                menu.Step();
+                gamepad.SetButton(GamepadButton.ButtonEast, false);
+                menu.Step();
+                break;
+        }
+
+        Assert.Null(panel.Listening);
+        Assert.Equal(("A", "Pick an action, then press its new key."), (KeyShown(menu, "MoveLeft"), Prompt(menu)));
+        Assert.Empty(PlayerOptions.Current.keyBindings);
+    }
+
     private static string Shown(Engine.Hosting.WorldStepper room, string card)
     {
         var texts = new List<Text>();
