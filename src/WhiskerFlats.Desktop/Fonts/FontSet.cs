@@ -69,11 +69,16 @@ internal sealed unsafe class FontSet : IDisposable
         }
     }
 
+    /// <summary>Counts the reloads that changed a face, so that text drawn before one is known to be stale.</summary>
+    public int Generation { get; private set; }
+
     /// <summary>Loads what was noted since the last reload; between frames only.</summary>
     public void Reload()
     {
-        _latin.Load(_atlasSize);
-        _cjk.Load(_atlasSize);
+        if (_latin.Load(_atlasSize) | _cjk.Load(_atlasSize))
+        {
+            Generation++;
+        }
     }
 
     /// <summary>Each face loaded from a file, with the glyphs in its atlas and the atlas's glyph size.</summary>
@@ -149,11 +154,12 @@ internal sealed unsafe class FontSet : IDisposable
             }
         }
 
-        public void Load(int atlasSize)
+        /// <summary>Loads the glyphs wanted if any are missing; false when the face stayed as it was.</summary>
+        public bool Load(int atlasSize)
         {
             if (!Dirty && Font.GlyphCount > 0)
             {
-                return;
+                return false;
             }
 
             Dirty = false;
@@ -161,7 +167,7 @@ internal sealed unsafe class FontSet : IDisposable
             if (file is null || _wanted.Count == 0)
             {
                 Font = Raylib.GetFontDefault();
-                return;
+                return true;
             }
 
             var codepoints = new int[_wanted.Count];
@@ -177,13 +183,14 @@ internal sealed unsafe class FontSet : IDisposable
                 }
 
                 Font = Raylib.GetFontDefault();
-                return;
+                return true;
             }
 
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             Font = font;
             _ownsFont = true;
             _loaded.UnionWith(codepoints);
+            return true;
         }
 
         public void Dispose() => Unload();

@@ -11,11 +11,18 @@ internal sealed class TextLayout(FontSet fonts)
     private readonly List<Line> _lines = [];
 
     /// <summary>Draws inside the rectangle (screen pixels, origin top-left).</summary>
-    public void Draw(string text, WidgetRect rect, float size, TextAnchor alignment, bool wrap, float lineSpacing, RayColor tint)
+    public void Draw(string text, WidgetRect rect, float size, TextAnchor alignment, bool wrap, float lineSpacing, RayColor tint) =>
+        Lay(text, rect, size, alignment, wrap, lineSpacing, tint);
+
+    /// <summary>The box the lines of the text would fill, drawn as <see cref="Draw"/> draws it.</summary>
+    public WidgetRect Box(string text, WidgetRect rect, float size, TextAnchor alignment, bool wrap, float lineSpacing) =>
+        Lay(text, rect, size, alignment, wrap, lineSpacing, tint: null);
+
+    private WidgetRect Lay(string text, WidgetRect rect, float size, TextAnchor alignment, bool wrap, float lineSpacing, RayColor? tint)
     {
         if (text.Length == 0 || size <= 0f)
         {
-            return;
+            return default;
         }
 
         Break(text, wrap ? rect.Width : float.PositiveInfinity, size);
@@ -24,19 +31,26 @@ internal sealed class TextLayout(FontSet fonts)
         var column = (int)alignment % 3;
         var row = (int)alignment / 3;
         var y = rect.Y + (row switch { 0 => 0f, 1 => (rect.Height - total) * 0.5f, _ => rect.Height - total });
+        var top = y;
+        var left = float.PositiveInfinity;
+        var right = float.NegativeInfinity;
         foreach (var line in _lines)
         {
             var x = rect.X + (column switch { 0 => 0f, 1 => (rect.Width - line.Width) * 0.5f, _ => rect.Width - line.Width });
-            for (var i = line.Start; i < line.End;)
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + line.Width);
+            for (var i = line.Start; tint is { } color && i < line.End;)
             {
                 Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var used);
                 i += used;
-                fonts.Draw(rune.Value, new Vector2(MathF.Round(x), MathF.Round(y)), size, tint);
+                fonts.Draw(rune.Value, new Vector2(MathF.Round(x), MathF.Round(y)), size, color);
                 x += fonts.Advance(rune.Value, size);
             }
 
             y += lineHeight;
         }
+
+        return new WidgetRect(left, top, right - left, total);
     }
 
     /// <summary>Greedy breaking at spaces and around CJK characters; a word wider than the line is split.</summary>

@@ -69,7 +69,7 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
         Portraits.Step();
         Raylib.BeginDrawing();
         _scene.Draw(world, width, height);
-        _widgets.Draw(world);
+        _widgets.Draw(world, width, height);
         DrawCrossFade(world, width, height);
         if (CaptureTo is { } path)
         {
@@ -147,6 +147,7 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
         ReleaseKeptFrame();
         _world.Scenes.SceneLoaded -= OnSceneLoaded;
         Portraits.Dispose();
+        _widgets.Dispose();
         _pictures.Dispose();
         _scene.Dispose();
         _meshes.Dispose();

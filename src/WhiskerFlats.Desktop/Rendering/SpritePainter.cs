@@ -11,7 +11,8 @@ namespace WhiskerFlats.Desktop.Rendering;
 /// </summary>
 internal static class SpritePainter
 {
-    public static void Paint(Image image, WidgetRect r, Color c)
+    /// <param name="shift">Where the drawing is moved to by the current matrix, for the clip of a partial fill.</param>
+    public static void Paint(Image image, WidgetRect r, Color c, Vector2 shift = default)
     {
         var fill = image.VisibleFraction;
         if (fill <= 0f || c.A == 0)
@@ -32,7 +33,7 @@ internal static class SpritePainter
                 ? new WidgetRect(r.X, r.Y, r.Width * fill, r.Height)
                 : new WidgetRect(r.X, r.Y + (r.Height * (1f - fill)), r.Width, r.Height * fill);
             Rlgl.DrawRenderBatchActive();
-            Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            Raylib.BeginScissorMode((int)MathF.Floor(clip.X + shift.X), (int)MathF.Floor(clip.Y + shift.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
         }
 
         PaintWhole(image, r, c);

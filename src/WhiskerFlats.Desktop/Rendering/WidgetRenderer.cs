@@ -1,3 +1,5 @@
+using System.Numerics;
+using Rlgl = Raylib_cs.Rlgl;
 using WhiskerFlats.Desktop.Fonts;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Widgets;
@@ -6,23 +8,60 @@ namespace WhiskerFlats.Desktop.Rendering;
 
 /// <summary>
 /// Draws every canvas over the 3D scene, lowest sort order first (ties in creation order), each
-/// tree depth first with parents under their children. Canvas groups fade whole subtrees.
+/// tree depth first with parents under their children. Canvas groups fade whole subtrees. What
+/// the widgets draw is listed first; a list the same as the last frame's is drawn once into the
+/// cache and laid from it until something changes (text, layout, colour, visibility, the
+/// window's size or the fonts), and a frame that changed draws the widgets themselves.
 /// </summary>
-internal sealed class WidgetRenderer(FontSet fonts, PictureTextures pictures)
+internal sealed class WidgetRenderer(FontSet fonts, PictureTextures pictures) : IDisposable
 {
     private readonly List<Canvas> _canvases = [];
     private readonly TextLayout _text = new(fonts);
+    private readonly WidgetCache _cache = new();
+    private List<WidgetDraw> _now = [];
+    private List<WidgetDraw> _last = [];
+    private readonly List<WidgetDraw> _cached = [];
+    private int _lastFonts = -1;
+    private int _cachedFonts = -1;
 
-    public void Draw(World world)
+    public void Draw(World world, int width, int height)
     {
+        _now.Clear();
         _canvases.Clear();
         world.FindObjectsOfType(_canvases);
         SortByOrder(_canvases);
         foreach (var canvas in _canvases)
         {
-            DrawTree(canvas.SceneObject, canvas, canvas.Rect, WidgetPlacement.Identity, 1f);
+            List(canvas.SceneObject, canvas, canvas.Rect, WidgetPlacement.Identity, 1f);
         }
+
+        var fontsNow = fonts.Generation;
+        if (_cache.Holds(width, height) && fontsNow == _cachedFonts && Same(_now, _cached))
+        {
+            _cache.Draw();
+        }
+        else if (fontsNow == _lastFonts && Same(_now, _last) && Keep(width, height))
+        {
+            // Unchanged since the last frame: kept until it changes.
+            _cache.Draw();
+            _cached.Clear();
+            _cached.AddRange(_now);
+            _cachedFonts = fontsNow;
+        }
+        else
+        {
+            _cache.Valid = false;
+            foreach (var d in _now)
+            {
+                Paint(d, Vector2.Zero);
+            }
+        }
+
+        (_last, _now) = (_now, _last);
+        _lastFonts = fontsNow;
     }
+
+    public void Dispose() => _cache.Dispose();
 
     /// <summary>Notes the glyphs and text sizes the widgets use, so the fonts hold them before drawing.</summary>
     public void PrepareFonts(World world)
@@ -56,7 +95,26 @@ internal sealed class WidgetRenderer(FontSet fonts, PictureTextures pictures)
         }
     }
 
-    private void DrawTree(SceneObject obj, Canvas canvas, WidgetRect parentRect, WidgetPlacement parentPlacement, float parentAlpha)
+    private static bool Same(List<WidgetDraw> a, List<WidgetDraw> b)
+    {
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < a.Count; i++)
+        {
+            if (a[i] != b[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Lists what the tree draws, as <see cref="Paint"/> will draw it.</summary>
+    private void List(SceneObject obj, Canvas canvas, WidgetRect parentRect, WidgetPlacement parentPlacement, float parentAlpha)
     {
         var rect = parentRect;
         var placement = parentPlacement;
@@ -83,20 +141,19 @@ internal sealed class WidgetRenderer(FontSet fonts, PictureTextures pictures)
         var image = obj.GetComponent<Image>();
         if (image is { IsActiveAndEnabled: true })
         {
-            SpritePainter.Paint(image, screen, RaylibConvert.Color(image.color, alpha));
+            _now.Add(WidgetDraw.Of(image, screen, RaylibConvert.Color(image.color, alpha)));
         }
 
         var picture = obj.GetComponent<FileImage>();
         if (picture is { IsActiveAndEnabled: true } && picture.file.Length > 0 && pictures.For(picture.file) is { } texture)
         {
-            DrawFitted(texture, screen, RaylibConvert.Color(picture.color, alpha));
+            _now.Add(WidgetDraw.Of(picture, texture.Id, screen, RaylibConvert.Color(picture.color, alpha)));
         }
 
         var text = obj.GetComponent<Text>();
         if (text is { IsActiveAndEnabled: true })
         {
-            var size = text.fontSize * canvas.ScaleFactor * placement.Scale.Y;
-            _text.Draw(text.text, screen, size, text.alignment, text.wrap, text.lineSpacing, RaylibConvert.Color(text.color, alpha));
+            _now.Add(WidgetDraw.Of(text, text.fontSize * canvas.ScaleFactor * placement.Scale.Y, screen, RaylibConvert.Color(text.color, alpha)));
         }
 
         var transform = obj.Transform;
@@ -105,8 +162,61 @@ internal sealed class WidgetRenderer(FontSet fonts, PictureTextures pictures)
             var child = transform.GetChild(i).SceneObject;
             if (child.ActiveInHierarchy && child.GetComponent<Canvas>() is null)
             {
-                DrawTree(child, canvas, rect, placement, alpha);
+                List(child, canvas, rect, placement, alpha);
             }
+        }
+    }
+
+    /// <summary>Draws this frame's widgets into the cache, each moved to its piece; false when they do not fit it.</summary>
+    private bool Keep(int width, int height)
+    {
+        _cache.Reset(width, height);
+        foreach (var d in _now)
+        {
+            var (drawn, reach) = d.Tint.A == 0 ? (default, 0f) : d.Source switch
+            {
+                // Glyphs reach past their line, and icons a little past their square.
+                Text => (_text.Box(d.Words!, d.Screen, d.Amount, d.Alignment, d.Wraps, d.Extra), d.Amount * 0.3f),
+                Image { sprite: > SpriteShape.Ring } => (d.Screen, MathF.Min(d.Screen.Width, d.Screen.Height) * 0.1f),
+                _ => (d.Screen, 0f),
+            };
+            _cache.Add(drawn, reach);
+        }
+
+        if (!_cache.Begin())
+        {
+            return false;
+        }
+
+        for (var i = 0; i < _now.Count; i++)
+        {
+            if (_cache.Placed(i, out var shift))
+            {
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(shift.X, shift.Y, 0f);
+                Paint(_now[i], shift);
+                Rlgl.PopMatrix();
+            }
+        }
+
+        _cache.End();
+        return true;
+    }
+
+    /// <summary>Draws one listed widget, moved by the current matrix as far as the shift says.</summary>
+    private void Paint(WidgetDraw d, Vector2 shift)
+    {
+        switch (d.Source)
+        {
+            case Image image:
+                SpritePainter.Paint(image, d.Screen, d.Tint, shift);
+                break;
+            case FileImage picture when pictures.For(picture.file) is { } texture:
+                DrawFitted(texture, d.Screen, d.Tint);
+                break;
+            case Text:
+                _text.Draw(d.Words!, d.Screen, d.Amount, d.Alignment, d.Wraps, d.Extra, d.Tint);
+                break;
         }
     }
 
