@@ -2,7 +2,6 @@ using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
 using System.Text;
 using WhiskerFlats.Engine.Platform;
 
@@ -43,10 +42,32 @@ public sealed class ClipCache
 
     public string Directory { get; }
 
+    /// <summary>
+    /// 128 bits of the text and the version: two FNV-1a lanes, each mixed at the end. Nothing
+    /// here is secret, so a cryptographic hash, which loads the system's crypto library (five
+    /// megabytes resident) for this alone, is not needed.
+    /// </summary>
     public static string KeyOf(string recipeText)
     {
         var bytes = Encoding.UTF8.GetBytes($"{SynthesizerVersion}\n{recipeText}");
-        return Convert.ToHexStringLower(SHA256.HashData(bytes));
+        const ulong prime = 1099511628211;
+        var first = 14695981039346656037;
+        var second = first ^ 0x9E3779B97F4A7C15;
+        foreach (var b in bytes)
+        {
+            first = (first ^ b) * prime;
+            second = (second ^ b ^ 0xA5) * prime;
+        }
+
+        return $"{Mixed(first + (ulong)bytes.Length):x16}{Mixed(second ^ ((ulong)bytes.Length << 32)):x16}";
+    }
+
+    // The finishing steps of splitmix64: every input bit reaches every output bit.
+    private static ulong Mixed(ulong value)
+    {
+        value = (value ^ (value >> 30)) * 0xBF58476D1CE4E5B9;
+        value = (value ^ (value >> 27)) * 0x94D049BB133111EB;
+        return value ^ (value >> 31);
     }
 
     /// <summary>The stored samples of a clip of that many frames; false when missing, damaged or unreadable.</summary>
