@@ -2,6 +2,7 @@ using System.Text.Json;
 using Raylib_cs;
 using WhiskerFlats.Desktop.Fonts;
 using WhiskerFlats.Desktop.Rendering;
+using WhiskerFlats.Desktop.Window;
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Hosting;
@@ -34,6 +35,7 @@ internal sealed class RoomSession : IDisposable
         Host = (ShippedContent.Setup() with { ScreenWidth = width, ScreenHeight = height, PlayOnFaults = true }).CreateStepper();
         Renderer = new FrameRenderer(Host.World, FontDiscovery.Find());
         Host.World.AddFrameSystem(FramePhase.Draw, Renderer);
+        Host.World.AddFrameSystem(FramePhase.Audio, new MemoryAfterLoads(Host.World));
         var four = room == FourBedrooms;
         Host.LoadScene(four ? "Bedroom" : room);
         Host.Step();
