@@ -1,6 +1,7 @@
 using WhiskerFlats.Engine.Platform;
 using WhiskerFlats.Game.Ads;
 using WhiskerFlats.Game.Ads.StandIn;
+using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Ads;
 
@@ -9,7 +10,7 @@ public sealed class AdEventManagerTests
     [Fact]
     public void OneManagerIsMadeOnFirstUseAndKeptAcrossScenes()
     {
-        using var host = AdsHost.Started(false, ("One", AdsHost.Empty), ("Two", AdsHost.Empty));
+        using var host = GameHosts.Load(TestContent.Ads(("One", TestContent.EmptyScene), ("Two", TestContent.EmptyScene)), firstFrame: false);
         Assert.Null(host.World.Find("AdEventManager"));
 
         var first = AdEventManager.Instance(host.World);
@@ -23,7 +24,7 @@ public sealed class AdEventManagerTests
     [Fact]
     public void AcquiredEventsRunTheirActionOnlyForTheirOwnIdUntilReleased()
     {
-        using var host = AdsHost.Started();
+        using var host = GameHosts.Load(TestContent.Ads(), firstFrame: false);
         var receiver = host.World.Get<StandInEventReceiver>();
         var runs = 0;
 
@@ -45,7 +46,7 @@ public sealed class AdEventManagerTests
     [Fact]
     public void ReleasingAnUnknownIdDoesNothingAndAnEmptyRewardPostsNothing()
     {
-        using var host = AdsHost.Started();
+        using var host = GameHosts.Load(TestContent.Ads(), firstFrame: false);
         AdEventManager.Instance(host.World);
         var before = host.Log.Lines.Count;
 
@@ -60,7 +61,7 @@ public sealed class AdEventManagerTests
     [Fact]
     public void ARefusedRegistrationIsLoggedAsAFailureAndTheEventStaysListed()
     {
-        using var host = AdsHost.Started();
+        using var host = GameHosts.Load(TestContent.Ads(), firstFrame: false);
         host.World.Get<StandInEventReceiver>().AddEventCallback(AdEventManager.RewardEventId, _ => { });
 
         AdEventManager.PostReward(host.World, () => { });
@@ -72,7 +73,7 @@ public sealed class AdEventManagerTests
     [Fact]
     public void DisablingReleasesEveryEventAndEnablingStartsEmpty()
     {
-        using var host = AdsHost.Started();
+        using var host = GameHosts.Load(TestContent.Ads(), firstFrame: false);
         var receiver = host.World.Get<StandInEventReceiver>();
         var manager = AdEventManager.Instance(host.World);
         var a = AdEventManager.AcquireEvent(host.World, () => { });

@@ -1,6 +1,7 @@
 using System.Numerics;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Ads;
+using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Ads;
 
@@ -19,7 +20,7 @@ public sealed class BtnModifyTests
     [Fact]
     public void EachLoadOfALevelGivesItsButtonOneVideoIconAndTheMobileLayout()
     {
-        using var host = AdsHost.Started(false, ("Level", Hud), ("Other", AdsHost.Empty));
+        using var host = GameHosts.Load(TestContent.Ads(("Level", Hud), ("Other", TestContent.EmptyScene)), firstFrame: false);
 
         for (var load = 0; load < 2; load++)
         {
@@ -37,7 +38,7 @@ public sealed class BtnModifyTests
     [Fact]
     public void ASceneWithoutTheButtonOrThePanelIsLeftAlone()
     {
-        using var host = AdsHost.Started(false, ("Empty", AdsHost.Empty), ("Button", ButtonOnly));
+        using var host = GameHosts.Load(TestContent.Ads(("Empty", TestContent.EmptyScene), ("Button", ButtonOnly)), firstFrame: false);
         Assert.DoesNotContain(host.World.Objects, o => o.IsAlive && o.Name == BtnModify.VideoIconPrefab);
 
         host.LoadScene("Button");

@@ -1,7 +1,6 @@
 using WhiskerFlats.Engine.Input;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Ads.StandIn;
-using WhiskerFlats.Game.Tests.Screens;
 using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Ads;
@@ -16,7 +15,7 @@ public sealed class HouseCardTests : IDisposable
     [Fact]
     public void LeavingForTheMenuShowsAnUnfinishedRoomWithItsPictureAndCatsLeftForThreeSeconds()
     {
-        using var host = ScreenHost.Shipped(_data);
+        using var host = GameHosts.StartShipped(_data);
         host.LoadScene("Hallway");
         host.StepSeconds(1f);
         host.Click(host.World.Find("Mochi")!);

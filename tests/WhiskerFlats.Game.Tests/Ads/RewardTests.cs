@@ -1,6 +1,7 @@
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Game.Ads;
 using WhiskerFlats.Game.Ads.StandIn;
+using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Ads;
 
@@ -16,7 +17,7 @@ public sealed class RewardTests
     [Fact]
     public void TheRewardRunsOnceWhenTheVideoEndsOnTheReceiverNamedByTheGuid()
     {
-        using var host = AdsHost.Started();
+        using var host = GameHosts.Load(TestContent.Ads(), firstFrame: false);
         var hints = 0;
 
         RewardManager.ShowRewardAD(host.World, () => hints++);
@@ -42,7 +43,7 @@ public sealed class RewardTests
     [Fact]
     public void AVideoClosedBeforeItsEndPaysNothingAndTheNextRequestPaysOnlyItsOwnAction()
     {
-        using var host = AdsHost.Started();
+        using var host = GameHosts.Load(TestContent.Ads(), firstFrame: false);
         var first = 0;
         var second = 0;
 
@@ -64,7 +65,7 @@ public sealed class RewardTests
     [Fact]
     public void TwoRequestsBeforeAnyRewardKeepOneEventAndOneRewardRunsOnlyTheLatest()
     {
-        using var host = AdsHost.Started();
+        using var host = GameHosts.Load(TestContent.Ads(), firstFrame: false);
         var first = 0;
         var second = 0;
 
@@ -85,7 +86,7 @@ public sealed class RewardTests
     [Fact]
     public void ARewardAfterASceneChangeIsDroppedAndTheOldSceneIsNotHeld()
     {
-        using var host = AdsHost.Started(false, ("One", AdsHost.Empty), ("Two", AdsHost.Empty));
+        using var host = GameHosts.Load(TestContent.Ads(("One", TestContent.EmptyScene), ("Two", TestContent.EmptyScene)), firstFrame: false);
         var weak = RequestFromAnObjectThatGoesAway(host);
 
         host.LoadScene("Two");
@@ -103,7 +104,7 @@ public sealed class RewardTests
     [Fact]
     public void InstantRewardsPayOnTheNextFrameWithoutDrawing()
     {
-        using var host = AdsHost.Started(instant: true);
+        using var host = GameHosts.Load(TestContent.Ads(), firstFrame: false, instantAds: true);
         var hints = 0;
 
         RewardManager.ShowRewardAD(host.World, () => hints++);
@@ -118,7 +119,7 @@ public sealed class RewardTests
     [Fact]
     public void ARewardThatAsksForAnotherVideoKeepsTheNewRequest()
     {
-        using var host = AdsHost.Started(instant: true);
+        using var host = GameHosts.Load(TestContent.Ads(), firstFrame: false, instantAds: true);
         runs = 0;
 
         RewardManager.ShowRewardAD(host.World, () => RewardManager.ShowRewardAD(host.World, Hint));
@@ -133,7 +134,7 @@ public sealed class RewardTests
     [Fact]
     public void ACallbackWithoutANameIsACommandError()
     {
-        using var host = AdsHost.Started();
+        using var host = GameHosts.Load(TestContent.Ads(), firstFrame: false);
 
         Assert.Throws<CmdException>(() => ADManager.Instance.ShowRewardAD(host.World, string.Empty, "GetReward", null));
         Assert.Null(host.Ads().Showing);

@@ -4,6 +4,7 @@ using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Ads;
 using WhiskerFlats.Game.Ads.StandIn;
 using WhiskerFlats.Game.Screens;
+using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Ads;
 
@@ -12,7 +13,7 @@ public sealed class StandInServiceTests
     [Fact]
     public void TheVideoCountsDownInWholeSecondsOverTheGameAndGoesAwayWhenItPays()
     {
-        using var host = AdsHost.Started(false, ("One", AdsHost.Empty), ("Two", AdsHost.Empty));
+        using var host = GameHosts.Load(TestContent.Ads(("One", TestContent.EmptyScene), ("Two", TestContent.EmptyScene)), firstFrame: false);
         RewardManager.ShowRewardAD(host.World, () => { });
         var overlay = host.Ads().Overlay!;
 
@@ -39,7 +40,7 @@ public sealed class StandInServiceTests
     [InlineData(true, 0.06f)]
     public void AnInterstitialShowsInItsStyleAndEndsByItself(bool black, float background)
     {
-        using var host = AdsHost.Started();
+        using var host = GameHosts.Load(TestContent.Ads(), firstFrame: false);
 
         if (black)
         {
@@ -62,7 +63,7 @@ public sealed class StandInServiceTests
     [Fact]
     public void AVideoTakesThePlaceOfAnInterstitialButNothingInterruptsAVideo()
     {
-        using var host = AdsHost.Started();
+        using var host = GameHosts.Load(TestContent.Ads(), firstFrame: false);
         var hints = 0;
         ADManager.Instance.ShowBox(host.World);
         var box = host.Ads().Overlay!;
@@ -81,7 +82,7 @@ public sealed class StandInServiceTests
     [Fact]
     public void AClickOnTheCloseButtonEndsTheVideoWithoutItsReward()
     {
-        using var host = AdsHost.Started();
+        using var host = GameHosts.Load(TestContent.Ads(), firstFrame: false);
         var input = host.World.Get<InputSystem>();
         var hints = 0;
         RewardManager.ShowRewardAD(host.World, () => hints++);
@@ -109,7 +110,7 @@ public sealed class StandInServiceTests
     [Fact]
     public void AStaleOverlayCannotCloseTheOneShowing()
     {
-        using var host = AdsHost.Started();
+        using var host = GameHosts.Load(TestContent.Ads(), firstFrame: false);
         ADManager.Instance.ShowBox(host.World);
         var box = host.Ads().Overlay!;
         RewardManager.ShowRewardAD(host.World, () => { });
@@ -122,7 +123,7 @@ public sealed class StandInServiceTests
     [Fact]
     public void ColourMarkupCarriesEveryChannel()
     {
-        using var host = AdsHost.Started();
+        using var host = GameHosts.Load(TestContent.Ads(), firstFrame: false);
 
         var text = host.World.Get<IAdLogger>().Colorize("hi", new Color(1f, 0.5f, 0f, 0.25f));
 

@@ -1,6 +1,7 @@
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Game.Ads;
 using WhiskerFlats.Game.Ads.StandIn;
+using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Ads;
 
@@ -17,7 +18,7 @@ public sealed class TriggerTests
     [MemberData(nameof(Triggers))]
     public void ATriggerAsksOnEveryEnabling(string trigger, AdKind expected)
     {
-        using var host = AdsHost.Started(true, ("Level", $$"""{ "objects": [ { "name": "Ad Spot", "components": [ { "type": "{{trigger}}" } ] } ] }"""));
+        using var host = GameHosts.Load(TestContent.Ads(("Level", $$"""{ "objects": [ { "name": "Ad Spot", "components": [ { "type": "{{trigger}}" } ] } ] }""")), firstFrame: false, instantAds: true);
         Assert.Equal(expected, host.Ads().Showing);
         host.Step();
 
@@ -46,7 +47,7 @@ public sealed class TriggerTests
     [MemberData(nameof(Forwarders))]
     public void EveryEntryPointReachesTheService(string name, Action<World> call, AdKind expected)
     {
-        using var host = AdsHost.Started();
+        using var host = GameHosts.Load(TestContent.Ads(), firstFrame: false);
 
         call(host.World);
 
@@ -56,7 +57,7 @@ public sealed class TriggerTests
     [Fact]
     public void AGameSceneSwitchesTheLoadingPanelAndTheLogOffBeforeItsFirstFrame()
     {
-        using var host = AdsHost.Create(("Level", """{ "objects": [ { "name": "Scene", "components": [ { "type": "GameScene" } ] } ] }"""));
+        using var host = GameHosts.Create(TestContent.Ads(("Level", """{ "objects": [ { "name": "Scene", "components": [ { "type": "GameScene" } ] } ] }""")));
         var service = host.Ads();
         service.SetLoadingPanelActive(true);
         service.SetLogCanvasActive(true);

@@ -3,7 +3,6 @@ using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Album;
 using WhiskerFlats.Game.Persistence;
 using WhiskerFlats.Game.Screens;
-using WhiskerFlats.Game.Tests.Screens;
 using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Album;
@@ -21,7 +20,7 @@ public sealed class CatAlbumTests : IDisposable
     public void FoundCatsShowTheirSketchNameRoomAndPlaceAfterARestartAndTheOthersAGreyQuestionMark()
     {
         string found, unfound;
-        using (var host = ScreenHost.Shipped(_data))
+        using (var host = GameHosts.StartShipped(_data))
         {
             var hallway = LevelCatalog.For(host.World).Find("Hallway")!;
             (found, unfound) = (hallway.CatIds[0], hallway.CatIds[1]);
@@ -29,7 +28,7 @@ public sealed class CatAlbumTests : IDisposable
             DataPersistenceManager.Instance.SaveGame();
         }
 
-        using var restarted = ScreenHost.Shipped(_data);
+        using var restarted = GameHosts.StartShipped(_data);
         restarted.ClickWidget("Menu Canvas/Main Panel/Album Button");
         var catalog = LevelCatalog.For(restarted.World);
         var localization = LocalizationService.For(restarted.World);
@@ -62,7 +61,7 @@ public sealed class CatAlbumTests : IDisposable
     [Fact]
     public void EveryCatOfTheBuildHasANameOfItsOwnInEveryLanguage()
     {
-        using var host = ScreenHost.Shipped(_data);
+        using var host = GameHosts.StartShipped(_data);
         var catalog = LevelCatalog.For(host.World);
         var localization = LocalizationService.For(host.World);
         var ids = catalog.Levels.SelectMany(l => l.CatIds).ToList();

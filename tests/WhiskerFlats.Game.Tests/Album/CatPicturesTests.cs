@@ -5,7 +5,6 @@ using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Album;
 using WhiskerFlats.Game.Play;
 using WhiskerFlats.Game.Screens;
-using WhiskerFlats.Game.Tests.Screens;
 using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Album;
@@ -42,7 +41,7 @@ public sealed class CatPicturesTests : IDisposable
     [Fact]
     public void AFoundCatIsPicturedOnceTheStandInLeavesItsSketchAndDeletingProgressTakesOnlyThePictures()
     {
-        using var host = ScreenHost.Shipped(_data);
+        using var host = GameHosts.StartShipped(_data);
         var studio = new Studio();
         host.World.Register<IPortraitService>(studio);
         host.LoadScene("Hallway");

@@ -1,6 +1,8 @@
 using WhiskerFlats.Engine.Audio;
 using WhiskerFlats.Engine.Logging;
-using static WhiskerFlats.Game.Tests.Audio.AudioHost;
+using WhiskerFlats.Game.Tests.Support;
+using static WhiskerFlats.Game.Tests.Audio.AudioReading;
+using static WhiskerFlats.Game.Tests.Support.TestContent;
 
 namespace WhiskerFlats.Game.Tests.Audio;
 
@@ -9,7 +11,7 @@ public sealed class AudioManagerTests
     [Fact]
     public void Every_record_gets_its_own_source_set_up_from_it_and_silent_until_played()
     {
-        using var host = Started(Record("Ding", "blip", volume: 0.5f), Record("Song", "tune", music: true, loop: true));
+        using var host = GameHosts.Load(SoundRoom(SoundRecord("Ding", "blip", volume: 0.5f), SoundRecord("Song", "tune", music: true, loop: true)));
 
         var ding = Source("Ding");
         Assert.Same(Sound("Ding").clip, ding.Clip);
@@ -26,7 +28,7 @@ public sealed class AudioManagerTests
     [Fact]
     public void Play_takes_the_first_record_of_a_name()
     {
-        using var host = Started(Record("Ding", "blip"), Record("Ding", "tone"));
+        using var host = GameHosts.Load(SoundRoom(SoundRecord("Ding", "blip"), SoundRecord("Ding", "tone")));
 
         Manager().Play("Ding");
 
@@ -37,7 +39,7 @@ public sealed class AudioManagerTests
     [Fact]
     public void Play_of_a_playing_sound_restarts_it()
     {
-        using var host = Started(Record("Ding", "blip"));
+        using var host = GameHosts.Load(SoundRoom(SoundRecord("Ding", "blip")));
         Manager().Play("Ding");
         host.Step(4);
 
@@ -59,7 +61,7 @@ public sealed class AudioManagerTests
     [InlineData("PlayNext")]
     public void A_name_no_record_bears_logs_a_warning_and_nothing_plays(string operation)
     {
-        using var host = Started(Record("Ding", "blip"), Record("Song", "tune", music: true));
+        using var host = GameHosts.Load(SoundRoom(SoundRecord("Ding", "blip"), SoundRecord("Song", "tune", music: true)));
         Manager().Stop("Song");
         host.Log.Clear();
 
@@ -83,7 +85,7 @@ public sealed class AudioManagerTests
     [Fact]
     public void IsAudioPlaying_logs_what_it_found()
     {
-        using var host = Started(Record("Ding", "blip"));
+        using var host = GameHosts.Load(SoundRoom(SoundRecord("Ding", "blip")));
 
         var before = Manager().IsAudioPlaying("Ding");
         Manager().Play("Ding");
@@ -98,7 +100,7 @@ public sealed class AudioManagerTests
     [Fact]
     public void FadeOut_lowers_by_frame_time_then_stops_and_puts_the_volume_back()
     {
-        using var host = Started(Record("Hum", "tune", volume: 0.8f, loop: true));
+        using var host = GameHosts.Load(SoundRoom(SoundRecord("Hum", "tune", volume: 0.8f, loop: true)));
         Manager().Play("Hum");
 
         Manager().FadeOut("Hum", 2f);
@@ -117,7 +119,7 @@ public sealed class AudioManagerTests
     [Fact]
     public void FadeOut_of_a_silent_sound_stops_it_at_once_and_leaves_it_silent()
     {
-        using var host = Started(Record("Hum", "tune", volume: 0f, loop: true));
+        using var host = GameHosts.Load(SoundRoom(SoundRecord("Hum", "tune", volume: 0f, loop: true)));
         Manager().Play("Hum");
 
         Manager().FadeOut("Hum", 2f);
@@ -129,7 +131,7 @@ public sealed class AudioManagerTests
     [Fact]
     public void FadeIn_of_a_stopped_sound_raises_its_volume_silently()
     {
-        using var host = Started(Record("Hum", "tune", volume: 0.6f, loop: true));
+        using var host = GameHosts.Load(SoundRoom(SoundRecord("Hum", "tune", volume: 0.6f, loop: true)));
 
         Manager().FadeIn("Hum", 1f);
         Assert.Equal(0.6f / 60f, Source("Hum").Volume, 4);
@@ -149,7 +151,7 @@ public sealed class AudioManagerTests
     [InlineData(-1f)]
     public void A_fade_of_no_time_lands_at_once(float duration)
     {
-        using var host = Started(Record("Hum", "tune", volume: 0.6f, loop: true));
+        using var host = GameHosts.Load(SoundRoom(SoundRecord("Hum", "tune", volume: 0.6f, loop: true)));
         Manager().Play("Hum");
 
         Manager().FadeIn("Hum", duration);
@@ -163,7 +165,7 @@ public sealed class AudioManagerTests
     [Fact]
     public void Two_fades_on_one_sound_both_step_it_every_frame()
     {
-        using var host = Started(Record("Hum", "tune", volume: 1f, loop: true));
+        using var host = GameHosts.Load(SoundRoom(SoundRecord("Hum", "tune", volume: 1f, loop: true)));
         Manager().Play("Hum");
 
         Manager().FadeOut("Hum", 1f);

@@ -1,6 +1,7 @@
 using WhiskerFlats.Engine.Audio;
-using WhiskerFlats.Engine.Hosting;
-using static WhiskerFlats.Game.Tests.Audio.AudioHost;
+using WhiskerFlats.Game.Tests.Support;
+using static WhiskerFlats.Game.Tests.Audio.AudioReading;
+using static WhiskerFlats.Game.Tests.Support.TestContent;
 
 namespace WhiskerFlats.Game.Tests.Audio;
 
@@ -14,7 +15,7 @@ public sealed class MixTests
     [InlineData(-80f, -80f, false, false)]
     public void The_exposed_volumes_act_on_music_and_effects_separately(float soundVolume, float musicVolume, bool musicHeard, bool effectHeard)
     {
-        using var host = Create(("Room", InlineContent.Scene(Manager("Audio Manager", Record("Song", "tune", music: true, loop: true, inPlaylist: false), Record("Ding", "blip", loop: true)))));
+        using var host = GameHosts.Create(SoundRoom(SoundRecord("Song", "tune", music: true, loop: true, inPlaylist: false), SoundRecord("Ding", "blip", loop: true)));
         var output = new PeakOutput();
         host.World.Get<AudioSystem>().Output = output;
         host.LoadFirstScene();
@@ -40,7 +41,7 @@ public sealed class MixTests
     [Fact]
     public void A_run_renders_exactly_its_frames_of_sound()
     {
-        using var host = Create(("Room", InlineContent.Scene(Manager("Audio Manager", Record("Song", "tune", music: true)))));
+        using var host = GameHosts.Create(SoundRoom(SoundRecord("Song", "tune", music: true)));
         var output = new PeakOutput();
         host.World.Get<AudioSystem>().Output = output;
         host.LoadFirstScene();

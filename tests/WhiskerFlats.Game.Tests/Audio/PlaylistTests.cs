@@ -1,6 +1,8 @@
 using WhiskerFlats.Game.Audio;
 using WhiskerFlats.Engine.Hosting;
-using static WhiskerFlats.Game.Tests.Audio.AudioHost;
+using WhiskerFlats.Game.Tests.Support;
+using static WhiskerFlats.Game.Tests.Audio.AudioReading;
+using static WhiskerFlats.Game.Tests.Support.TestContent;
 
 namespace WhiskerFlats.Game.Tests.Audio;
 
@@ -9,7 +11,7 @@ public sealed class PlaylistTests
     [Fact]
     public void Music_records_join_the_playlist_in_order_and_one_plays_from_the_first_frame()
     {
-        using var host = Started(Record("Ding", "blip"), Record("Song A", "tune", music: true), Record("Song B", "tone", music: true));
+        using var host = GameHosts.Load(SoundRoom(SoundRecord("Ding", "blip"), SoundRecord("Song A", "tune", music: true), SoundRecord("Song B", "tone", music: true)));
 
         Assert.Equal(["Song A", "Song B"], Manager().musics.ConvertAll(s => s.name));
         Assert.True(Source("Song A").IsPlaying ^ Source("Song B").IsPlaying);
@@ -19,7 +21,7 @@ public sealed class PlaylistTests
     [Fact]
     public void Stopping_the_playing_track_starts_another_on_the_next_frame()
     {
-        using var host = Started(Record("Song A", "tune", music: true), Record("Song B", "tune", music: true));
+        using var host = GameHosts.Load(SoundRoom(SoundRecord("Song A", "tune", music: true), SoundRecord("Song B", "tune", music: true)));
         var playing = Source("Song A").IsPlaying ? "Song A" : "Song B";
 
         Manager().Stop(playing);
@@ -32,7 +34,7 @@ public sealed class PlaylistTests
     [Fact]
     public void A_playlist_of_one_track_plays_it_again_and_again()
     {
-        using var host = Started(Record("Song", "tone", music: true));
+        using var host = GameHosts.Load(SoundRoom(SoundRecord("Song", "tone", music: true)));
 
         // The 0.25 s track ends and starts again many times over 3 seconds.
         var restarts = 0;
@@ -54,7 +56,7 @@ public sealed class PlaylistTests
     [Fact]
     public void A_looping_track_keeps_the_playlist_on_it()
     {
-        using var host = Started(Record("Loop", "blip", music: true, loop: true), Record("Other", "tone", music: true, loop: true));
+        using var host = GameHosts.Load(SoundRoom(SoundRecord("Loop", "blip", music: true, loop: true), SoundRecord("Other", "tone", music: true, loop: true)));
         var first = Source("Loop").IsPlaying ? "Loop" : "Other";
 
         host.StepSeconds(2f);
@@ -66,7 +68,7 @@ public sealed class PlaylistTests
     [Fact]
     public void Without_music_records_the_playlist_does_not_start()
     {
-        using var host = Started(Record("Ding", "blip"));
+        using var host = GameHosts.Load(SoundRoom(SoundRecord("Ding", "blip")));
 
         Manager().PlayRandomMusic();
         host.Step(10);
@@ -78,8 +80,8 @@ public sealed class PlaylistTests
     [Fact]
     public void A_playlist_entry_written_in_scene_data_plays_through_its_record()
     {
-        var manager = $$"""{ "name": "Audio Manager", "components": [ { "type": "AudioManager", "sounds": [ {{Record("Song", "blip")}} ], "musics": [ {{Record("Song", "blip")}} ] } ] }""";
-        using var host = Create(("Room", InlineContent.Scene(manager)));
+        var manager = $$"""{ "name": "Audio Manager", "components": [ { "type": "AudioManager", "sounds": [ {{SoundRecord("Song", "blip")}} ], "musics": [ {{SoundRecord("Song", "blip")}} ] } ] }""";
+        using var host = GameHosts.Create(Sounds(("Room", InlineContent.Scene(manager))));
         host.LoadFirstScene();
         host.Step();
 
@@ -94,9 +96,7 @@ public sealed class PlaylistTests
     [Fact]
     public void A_second_manager_in_a_later_scene_removes_itself_and_leaves_the_music_alone()
     {
-        using var host = Create(
-            ("First", InlineContent.Scene(Manager("Audio Manager", Record("Song", "tune", music: true, loop: true), Record("Ding", "blip")))),
-            ("Second", InlineContent.Scene(Manager("Audio Manager 2", Record("Other Song", "tone", music: true)))));
+        using var host = GameHosts.Create(Sounds(("First", InlineContent.Scene(AudioManagerObject("Audio Manager", SoundRecord("Song", "tune", music: true, loop: true), SoundRecord("Ding", "blip")))), ("Second", InlineContent.Scene(AudioManagerObject("Audio Manager 2", SoundRecord("Other Song", "tone", music: true))))));
         host.LoadFirstScene();
         host.Step();
         var first = AudioManager.Instance!;

@@ -7,7 +7,7 @@ namespace WhiskerFlats.Game.Tests.Input;
 
 public sealed class CameraControllerTests : IDisposable
 {
-    private readonly InputWorld game = new();
+    private readonly InputRoom game = new();
 
     public void Dispose() => game.Dispose();
     private readonly CameraController controller;

@@ -34,7 +34,7 @@ public sealed class FrameRateTests
     /// <summary>Each phase's end: the camera's x and y, its size, and the crosshair's distance from the corner.</summary>
     private static List<(string Name, Vector4 Value)> Play(float fps)
     {
-        using var game = new InputWorld();
+        using var game = new InputRoom();
         game.Camera.SceneObject.Transform.LocalPosition = Vector3.Zero;
         game.Camera.orthographicSize = 2f;
         var camera = game.Camera.SceneObject.AddComponent<CameraController>();
@@ -106,7 +106,7 @@ public sealed class FrameRateTests
         return ends;
     }
 
-    private static void AddCrosshair(InputWorld game)
+    private static void AddCrosshair(InputRoom game)
     {
         var canvas = game.World.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();
@@ -116,7 +116,7 @@ public sealed class FrameRateTests
         crosshair.AddComponent<Image>().raycastTarget = false;
     }
 
-    private static void AddDragArea(InputWorld game, float sensitive)
+    private static void AddDragArea(InputRoom game, float sensitive)
     {
         var area = game.World.CreateObject("Drag Area");
         area.SetActive(false);

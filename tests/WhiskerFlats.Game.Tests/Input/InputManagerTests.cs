@@ -7,7 +7,7 @@ namespace WhiskerFlats.Game.Tests.Input;
 
 public sealed class InputManagerTests : IDisposable
 {
-    private readonly InputWorld game = new();
+    private readonly InputRoom game = new();
 
     public void Dispose() => game.Dispose();
 
@@ -141,9 +141,9 @@ public sealed class InputManagerTests : IDisposable
         var target = game.ScreenPointOf(Vector3.Zero);
         var offset = target - game.Manager.GamepadCursorPosition;
         var seconds = offset.Length() / game.Manager.cursorSpeed;
-        var frames = (int)MathF.Ceiling(seconds / InputWorld.FrameTime);
+        var frames = (int)MathF.Ceiling(seconds / InputRoom.FrameTime);
         // The raw deflection that reads, past the dead zone, as the speed that gets there in whole frames.
-        gamepad.SetSticks(Vector2.Normalize(offset) * (offset.Length() / (frames * InputWorld.FrameTime * game.Manager.cursorSpeed) * 0.8f + 0.125f), Vector2.Zero);
+        gamepad.SetSticks(Vector2.Normalize(offset) * (offset.Length() / (frames * InputRoom.FrameTime * game.Manager.cursorSpeed) * 0.8f + 0.125f), Vector2.Zero);
         game.Step(frames);
         gamepad.SetSticks(Vector2.Zero, Vector2.Zero);
         game.Step();
@@ -165,7 +165,7 @@ public sealed class InputManagerTests : IDisposable
     [InlineData(1280, 721, 640, 360)]
     public void GamepadModeCentresTheCrosshairAndHidesTheCursor(int width, int height, float x, float y)
     {
-        var world = new InputWorld(width, height);
+        using var world = new InputRoom(width, height);
         var crosshair = AddCrosshair(world);
         var gamepad = world.Input.AddGamepad("pad");
         world.Step();
@@ -284,7 +284,7 @@ public sealed class InputManagerTests : IDisposable
         Assert.Same(second, InputManager.Instance);
     }
 
-    private Engine.Core.SceneObject AddCrosshair(InputWorld? world = null)
+    private Engine.Core.SceneObject AddCrosshair(InputRoom? world = null)
     {
         world ??= game;
         var canvas = world.World.CreateObject("Canvas");
@@ -292,7 +292,9 @@ public sealed class InputManagerTests : IDisposable
         var crosshair = world.World.CreateObject("Crosshair", canvas.Transform);
         crosshair.Tag = InputManager.CrosshairTag;
         crosshair.AddComponent<RectTransform>().sizeDelta = new Vector2(40f, 40f);
-        crosshair.AddComponent<Image>();
+
+        // As the shipped crosshair: the widget input must not take the clicks it aims.
+        crosshair.AddComponent<Image>().raycastTarget = false;
         return crosshair;
     }
 

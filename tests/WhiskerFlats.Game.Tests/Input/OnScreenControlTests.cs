@@ -10,7 +10,7 @@ namespace WhiskerFlats.Game.Tests.Input;
 
 public sealed class OnScreenControlTests : IDisposable
 {
-    private readonly InputWorld game = new();
+    private readonly InputRoom game = new();
 
     public void Dispose() => game.Dispose();
 

@@ -1,7 +1,8 @@
 using WhiskerFlats.Engine.Preferences;
 using WhiskerFlats.Game.Persistence;
 using WhiskerFlats.Engine.Hosting;
-using static WhiskerFlats.Game.Tests.Persistence.PersistenceHost;
+using WhiskerFlats.Game.Tests.Support;
+using static WhiskerFlats.Game.Tests.Support.TestContent;
 
 namespace WhiskerFlats.Game.Tests.Persistence;
 
@@ -14,14 +15,17 @@ public sealed class DataPersistenceManagerTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static readonly (string, string) First = ("First", InlineContent.Scene(Manager(), Cat("a"), Cat("b", active: false), Cat("c", enabled: false)));
+    private WorldStepper Host(params (string Name, string Json)[] scenes) =>
+        GameHosts.Setup(InlineContent.Scenes(scenes), _folder).WithTestComponents().CreateStepper();
+
+    private static readonly (string, string) First = ("First", InlineContent.Scene(PersistenceManagerObject(), FlaggedCat("a"), FlaggedCat("b", active: false), FlaggedCat("c", enabled: false)));
 
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void AFirstRunStartsANewRecordThatEveryCollectedComponentLoadsBeforeItsFirstFrame(bool initializeDataIfNull)
     {
-        using var host = Create(_folder, ("First", InlineContent.Scene(Manager(initializeDataIfNull), Cat("a"), Cat("b", active: false), Cat("c", enabled: false))));
+        using var host = Host(("First", InlineContent.Scene(PersistenceManagerObject(initializeDataIfNull), FlaggedCat("a"), FlaggedCat("b", active: false), FlaggedCat("c", enabled: false))));
         host.LoadFirstScene();
         host.Step();
 
@@ -36,7 +40,7 @@ public sealed class DataPersistenceManagerTests : IDisposable
     [Fact]
     public void ASceneChangeWritesOnceThenReadsOnceAndTheNewSceneSeesWhatTheOldOneWrote()
     {
-        using var host = Create(_folder, First, ("Second", InlineContent.Scene(Manager(), Cat("a"), Cat("d"))));
+        using var host = Host(First, ("Second", InlineContent.Scene(PersistenceManagerObject(), FlaggedCat("a"), FlaggedCat("d"))));
         host.LoadFirstScene();
         host.Step();
         var manager = DataPersistenceManager.Instance;
@@ -57,13 +61,13 @@ public sealed class DataPersistenceManagerTests : IDisposable
     [Fact]
     public void QuittingStoresEveryStateAndARestartReadsItBack()
     {
-        using (var host = Create(_folder, First))
+        using (var host = Host(First))
         {
             host.LoadFirstScene();
             host.Flag("a").found = true;
         }
 
-        using var restarted = Create(_folder, First);
+        using var restarted = Host(First);
         restarted.LoadFirstScene();
 
         Assert.Equal(["load a True", "load c False"], restarted.LinesFrom(0));
@@ -73,7 +77,7 @@ public sealed class DataPersistenceManagerTests : IDisposable
     [Fact]
     public void ASaveReachesTheDiskAtOnceSoACrashAfterAFindKeepsIt()
     {
-        using var host = Create(_folder, First);
+        using var host = Host(First);
         host.LoadFirstScene();
         host.Flag("a").found = true;
 
@@ -92,7 +96,7 @@ public sealed class DataPersistenceManagerTests : IDisposable
         File.WriteAllText(storePath, "{ \"cut off");
         string error;
 
-        using (var host = Create(_folder, First))
+        using (var host = Host(First))
         {
             host.LoadFirstScene();
             host.Flag("a").found = true;
@@ -104,7 +108,7 @@ public sealed class DataPersistenceManagerTests : IDisposable
         Assert.Equal("{ \"cut off", File.ReadAllText(aside));
         Assert.Contains(storePath, error, StringComparison.Ordinal);
         Assert.Contains(aside, error, StringComparison.Ordinal);
-        using var restarted = Create(_folder, First);
+        using var restarted = Host(First);
         restarted.LoadFirstScene();
         Assert.Equal(["load a True", "load c False"], restarted.LinesFrom(0));
     }
@@ -112,7 +116,7 @@ public sealed class DataPersistenceManagerTests : IDisposable
     [Fact]
     public void ASaveThatFailsIsAnnouncedOnceAndAgainWhenSavingWorksAgain()
     {
-        using var host = Create(_folder, First);
+        using var host = Host(First);
         host.LoadFirstScene();
         var manager = DataPersistenceManager.Instance!;
         var announced = new List<WriteFault?>();
@@ -141,7 +145,7 @@ public sealed class DataPersistenceManagerTests : IDisposable
     [Fact]
     public void ResetAllDataEmptiesTheProgressAndTheSceneReentersItsOwnEntries()
     {
-        using var host = Create(_folder, First);
+        using var host = Host(First);
         host.LoadFirstScene();
         var manager = DataPersistenceManager.Instance!;
         var data = manager.GameData!;
@@ -162,7 +166,7 @@ public sealed class DataPersistenceManagerTests : IDisposable
     [Fact]
     public void SavingBeforeAnyRecordExistsWritesNothing()
     {
-        using var host = Create(_folder, ("Empty", InlineContent.Scene()));
+        using var host = Host(("Empty", InlineContent.Scene()));
         host.LoadFirstScene();
         var manager = host.World.CreateObject("Late").AddComponent<DataPersistenceManager>();
 
@@ -176,7 +180,7 @@ public sealed class DataPersistenceManagerTests : IDisposable
     [Fact]
     public void ProgressBeforeAnyRecordExistsIsSkippedWithoutAWordAndStoredOnceOneDoes()
     {
-        using var host = Create(_folder, ("Empty", InlineContent.Scene()));
+        using var host = Host(("Empty", InlineContent.Scene()));
         host.LoadFirstScene();
         var manager = host.World.CreateObject("Late").AddComponent<DataPersistenceManager>();
         var save = Path.Join(_folder, PreferenceStore.FileName);
@@ -194,7 +198,7 @@ public sealed class DataPersistenceManagerTests : IDisposable
     [Fact]
     public void TheOldScenesComponentsAreReleasedAfterTheirSave()
     {
-        using var host = Create(_folder, First, ("Second", InlineContent.Scene(Cat("d"))));
+        using var host = Host(First, ("Second", InlineContent.Scene(FlaggedCat("d"))));
         host.LoadFirstScene();
         host.Step();
         var old = Weak(host);

@@ -110,8 +110,8 @@ public sealed class PersistentIdsTests
     public void TheCheckReportsEmptyIdsAndIdsUsedTwiceAcrossScenesAndPrefabInstances()
     {
         var files = InlineContent.Scenes(
-            ("One", InlineContent.Scene(PersistenceHost.Cat("x"), PersistenceHost.Cat(""), """{ "name": "Sign", "components": [ { "type": "NamedThing" } ] }""")),
-            ("Two", InlineContent.Scene(PersistenceHost.Cat("x"), PersistenceHost.Cat("y", active: false), """{ "name": "Shelf", "children": [ { "name": "Box", "prefab": "Kitty" } ] }""", """{ "name": "Box 2", "prefab": "Kitty" }""")));
+            ("One", InlineContent.Scene(TestContent.FlaggedCat("x"), TestContent.FlaggedCat(""), """{ "name": "Sign", "components": [ { "type": "NamedThing" } ] }""")),
+            ("Two", InlineContent.Scene(TestContent.FlaggedCat("x"), TestContent.FlaggedCat("y", active: false), """{ "name": "Shelf", "children": [ { "name": "Box", "prefab": "Kitty" } ] }""", """{ "name": "Box 2", "prefab": "Kitty" }""")));
         files.Add("prefabs/Kitty.prefab.json", """{ "root": { "name": "Kitty", "components": [ { "type": "FoundFlag", "id": "z" } ] } }""");
         var library = new ContentLibrary(files, Types);
 

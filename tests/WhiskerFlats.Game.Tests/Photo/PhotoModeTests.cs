@@ -3,7 +3,6 @@ using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Photo;
 using WhiskerFlats.Game.Screens;
-using WhiskerFlats.Game.Tests.Screens;
 using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Photo;
@@ -26,7 +25,7 @@ public sealed class PhotoModeTests
     public void InAFinishedRoomPFreesTheCameraSavesAPictureWithoutTheButtonsAndEscapeGivesAllBack()
     {
         var pictures = new Pictures();
-        using var host = ScreenHost.Level(cats: 1, services: w => w.Register<IScreenshotService>(pictures));
+        using var host = GameHosts.Load(TestContent.HudLevel(cats: 1), services: w => w.Register<IScreenshotService>(pictures));
         var photo = PhotoMode.Instance!;
         var (anchor, camera) = (host.Find("Room").Transform, Camera.FindMain(host.World)!);
         var hud = host.Find("HUD").GetComponent<Canvas>()!;

@@ -34,7 +34,7 @@ internal sealed class PlayLevel(WorldStepper host) : RoomFixture(host, SoundName
     {
         var files = InlineContent.Scenes((SceneName, Scene(options)), ("Other", """{ "objects": [] }"""));
         files.Add("animations/Toilet.controller.json", ToiletController);
-        files.Add(GameHosts.BlipFile, GameHosts.BlipRecipe);
+        files.Add(TestContent.BlipFile, TestContent.BlipRecipe);
         if (options.Sightings is { } sightings)
         {
             files.Add(RoomSightings.FileOf(SceneName), sightings);

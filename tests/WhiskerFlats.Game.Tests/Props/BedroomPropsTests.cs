@@ -41,7 +41,8 @@ public sealed class BedroomPropsTests
         using var level = PlayLevel.Shipped("Bedroom");
         level.Host.StepSeconds(1f);
         var keypad = level.World.Find("Safe Keypad")!.GetComponent<SecureObjectKeypad>()!;
-        Assert.Equal("Safe Door", level.Host.HitAt(level.World.Find("Safe Cat")!));
+        var safeCat = level.World.Find("Safe Cat")!;
+        Assert.Equal("behind 'Safe Door'", level.Host.WhyNotClickable(safeCat, level.Host.PlaceOf(safeCat)));
 
         EnterSafeCode(level.Host, "1234");
         Assert.True(keypad.IsLocked);

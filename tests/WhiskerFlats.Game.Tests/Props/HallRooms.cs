@@ -43,7 +43,7 @@ internal sealed class HallRooms(WorldStepper host) : RoomFixture(host, SoundName
             files.Add(file, GameHosts.ShippedText(file));
         }
 
-        files.Add(GameHosts.BlipFile, GameHosts.BlipRecipe);
+        files.Add(TestContent.BlipFile, TestContent.BlipRecipe);
         GameHosts.CopyShipped(files, ContentLibrary.PrefabFolder, ContentLibrary.PrefabSuffix);
         GameHosts.CopyShipped(files, "animations", "Instructions.controller.json");
         return files;

@@ -2,7 +2,7 @@ using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Game.Audio;
 using WhiskerFlats.Game.Props;
-using WhiskerFlats.Game.Tests.Screens;
+using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Props;
 
@@ -15,7 +15,7 @@ public sealed class OpenStateTests : IDisposable
 
     private static WorldStepper Bedroom(string data)
     {
-        var host = ScreenHost.Shipped(data, instantAds: true);
+        var host = GameHosts.StartShipped(data, instantAds: true);
         host.LoadScene("Bedroom");
         host.StepSeconds(1f);
         return host;

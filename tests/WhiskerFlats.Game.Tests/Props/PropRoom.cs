@@ -44,7 +44,7 @@ internal sealed class PropRoom(WorldStepper host) : RoomFixture(host, SoundNames
         var files = InlineContent.Scenes((SceneName, Scene(setup)), ("Other", """{ "objects": [] }"""));
         files.Add("animations/Hinge.controller.json", HingeController);
         files.Add("animations/Switch.controller.json", SwitchController);
-        files.Add(GameHosts.BlipFile, GameHosts.BlipRecipe);
+        files.Add(TestContent.BlipFile, TestContent.BlipRecipe);
         foreach (var prefab in setup.ShippedPrefabs)
         {
             var file = $"prefabs/{prefab}.prefab.json";

@@ -20,7 +20,7 @@ public sealed class AboutPanelTests : IDisposable
     [Fact]
     public void AboutNamesTheVersionLibrariesAndFontsAndBackReturnsToTheSettings()
     {
-        using var host = ScreenHost.Shipped(_data);
+        using var host = GameHosts.StartShipped(_data);
         host.World.Register(new Credits(
             [new("raylib", "zlib License"), new("System.CommandLine", "MIT License")],
             [new("raylib", "zlib License", BuiltIn: true), new("Microsoft YaHei", null)]));

@@ -20,7 +20,7 @@ public sealed class ClueNotebookTests : IDisposable
 
     private static WorldStepper Bedroom(string data)
     {
-        var host = ScreenHost.Shipped(data);
+        var host = GameHosts.StartShipped(data);
         host.LoadScene("Bedroom");
         host.StepSeconds(0.5f);
         return host;
@@ -97,7 +97,7 @@ public sealed class ClueNotebookTests : IDisposable
     private static void ClickFromASideThatShowsIt(WorldStepper host, string path)
     {
         var target = host.Find(path);
-        for (var turn = 0; turn < 4 && !(host.HitAt(target) is { } hit && (hit == target.Name || target.Transform.Find(hit) is not null)); turn++)
+        for (var turn = 0; turn < 4 && host.WhyNotClickable(target) is not null; turn++)
         {
             host.Press(Key.E);
             host.StepSeconds(1f);

@@ -36,7 +36,7 @@ public sealed class HintNudgeTests : IDisposable
 
     private WorldStepper Bedroom(Dictionary<string, int[]>? sides = null, string? only = null)
     {
-        var host = ScreenHost.Shipped(_data, services: sides is null ? null : w => w.Register<ICatSightings>(new Sightings(sides)));
+        var host = GameHosts.StartShipped(_data, services: sides is null ? null : w => w.Register<ICatSightings>(new Sightings(sides)));
 
         if (only is not null)
         {

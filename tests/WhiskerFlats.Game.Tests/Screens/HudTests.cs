@@ -37,7 +37,7 @@ public sealed class HudTests
     [InlineData(0, "0", false)]
     public void ALevelStartsWithItsCountAndAHintButtonThatIsOffWhenNothingIsLeft(int cats, string shown, bool enabled)
     {
-        using var host = ScreenHost.Level(cats);
+        using var host = GameHosts.Load(TestContent.HudLevel(cats));
 
         Assert.Equal(shown, CountText(host));
         Assert.Equal(enabled, HintEnabled(host));
@@ -48,7 +48,7 @@ public sealed class HudTests
     [Fact]
     public void TheTransitionPanelFadesOutOverHalfASecondAndThenGoes()
     {
-        using var host = ScreenHost.Level();
+        using var host = GameHosts.Load(TestContent.HudLevel());
         var panel = host.Find("HUD/Transition Panel");
         var group = panel.GetComponent<CanvasGroup>()!;
 
@@ -65,7 +65,7 @@ public sealed class HudTests
     [InlineData(3, 2, false)]
     public void ClickingTheHintButtonShowsAHintOnlyWhenTheVideoPays(int cats, int foundFirst, bool enabledAfter)
     {
-        using var host = ScreenHost.Level(cats);
+        using var host = GameHosts.Load(TestContent.HudLevel(cats));
         for (var i = 0; i < foundFirst; i++)
         {
             Find(host, i);
@@ -88,7 +88,7 @@ public sealed class HudTests
     [Fact]
     public void AVideoClosedEarlyGivesNoHintAndChangesNothing()
     {
-        using var host = ScreenHost.Level();
+        using var host = GameHosts.Load(TestContent.HudLevel());
         host.SpendFreeNudges();
         host.ClickWidget(HintButton);
         host.StepSeconds(2f);
@@ -103,7 +103,7 @@ public sealed class HudTests
     [Fact]
     public void TheHintKeyStillBuysAHintForTheLastCatOnceTheButtonIsOff()
     {
-        using var host = ScreenHost.Level(cats: 1);
+        using var host = GameHosts.Load(TestContent.HudLevel(cats: 1));
         host.SpendFreeNudges();
         host.Press(Key.F);
         host.StepSeconds(5.1f);
@@ -120,7 +120,7 @@ public sealed class HudTests
     [Fact]
     public void OnceEveryCatIsFoundTheCountShowsZeroAndNoVideoIsOfferedForNothing()
     {
-        using var host = ScreenHost.Level(cats: 2);
+        using var host = GameHosts.Load(TestContent.HudLevel(cats: 2));
         Find(host, 0);
         Assert.Equal("1", CountText(host));
         Find(host, 1);
@@ -136,7 +136,7 @@ public sealed class HudTests
     [Fact]
     public void TwoPressesBeforeTheRewardGiveOneHint()
     {
-        using var host = ScreenHost.Level();
+        using var host = GameHosts.Load(TestContent.HudLevel());
         host.SpendFreeNudges();
         host.Press(Key.F);
         host.StepSeconds(1f);
@@ -149,7 +149,7 @@ public sealed class HudTests
     [Fact]
     public void EscapeClosesTheKeypadFirstThenShowsAndHidesThePausePanelWithResumeFocusedBothTimes()
     {
-        using var host = ScreenHost.Level();
+        using var host = GameHosts.Load(TestContent.HudLevel());
         var pause = host.Find("HUD/Pause Panel");
         var resume = host.Find("HUD/Pause Panel/Card/Resume Button");
         var keypad = host.World.FindFirstObjectOfType<SecureUI>()!;
@@ -183,7 +183,7 @@ public sealed class HudTests
     [InlineData(null, "HUD/Pause Panel/Card/Resume Button")]
     public void ThePauseButtonPausesAndResumeByPointerOrEnterPlaysOn(string? pauseButton, string resume)
     {
-        using var host = ScreenHost.Level();
+        using var host = GameHosts.Load(TestContent.HudLevel());
         if (pauseButton is null)
         {
             host.Press(Key.Escape);
@@ -205,7 +205,7 @@ public sealed class HudTests
     [Fact]
     public void ResumingWithTheGamepadsSouthButtonDoesNotAlsoClickTheCatUnderTheCrosshair()
     {
-        using var host = ScreenHost.Level();
+        using var host = GameHosts.Load(TestContent.HudLevel());
         host.Find("Room/Cat 0").Transform.LocalPosition = System.Numerics.Vector3.Zero;
         var gamepad = host.World.Get<InputSystem>().AddGamepad("pad");
 
@@ -224,13 +224,13 @@ public sealed class HudTests
     [Fact]
     public void TheMainMenuButtonAsksForTheBlackInterstitialAtOnceAndLoadsTheMenuAfterTheFade()
     {
-        using var host = ScreenHost.Level();
+        using var host = GameHosts.Load(TestContent.HudLevel());
         host.StepSeconds(1f);
         host.Press(Key.Escape);
 
         host.ClickWidget("HUD/Pause Panel/Card/Main Menu Button");
         Assert.Equal(AdKind.BlackInterstitial, host.World.Get<StandInAdService>().Showing);
-        Assert.Equal(ScreenHost.LevelScene, host.World.Scenes.ActiveScene.Name);
+        Assert.Equal(TestContent.LevelScene, host.World.Scenes.ActiveScene.Name);
         Assert.True(host.Find("HUD/Transition Panel").ActiveSelf);
 
         host.StepSeconds(0.5f);
@@ -243,7 +243,7 @@ public sealed class HudTests
     [InlineData(true, 0.2f)]
     public void ASceneChangeByNameOrIndexFadesInThenLoadsEvenWhileTheStartFadeRuns(bool byName, float startSeconds)
     {
-        using var host = ScreenHost.Level();
+        using var host = GameHosts.Load(TestContent.HudLevel());
         host.StepSeconds(startSeconds);
         var group = host.Find("HUD/Transition Panel").GetComponent<CanvasGroup>()!;
 
@@ -259,7 +259,7 @@ public sealed class HudTests
         host.StepSeconds(0.4f);
         Assert.True(host.Find("HUD/Transition Panel").ActiveSelf);
         Assert.InRange(group.alpha, 0.6f, 1f);
-        Assert.Equal(ScreenHost.LevelScene, host.World.Scenes.ActiveScene.Name);
+        Assert.Equal(TestContent.LevelScene, host.World.Scenes.ActiveScene.Name);
 
         host.StepSeconds(0.15f);
         Assert.Equal("Other", host.World.Scenes.ActiveScene.Name);
@@ -268,7 +268,7 @@ public sealed class HudTests
     [Fact]
     public void ASceneTheBuildLacksIsReportedAndLeavesTheScreenUncovered()
     {
-        using var host = ScreenHost.Level();
+        using var host = GameHosts.Load(TestContent.HudLevel());
         host.StepSeconds(1f);
 
         GameManager.Instance!.LoadSceneName("Attic");
@@ -276,13 +276,13 @@ public sealed class HudTests
 
         Assert.Contains(host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("'Attic'", StringComparison.Ordinal));
         Assert.False(host.Find("HUD/Transition Panel").ActiveSelf);
-        Assert.Equal(ScreenHost.LevelScene, host.World.Scenes.ActiveScene.Name);
+        Assert.Equal(TestContent.LevelScene, host.World.Scenes.ActiveScene.Name);
     }
 
     [Fact]
     public void TheInstructionsComeAfterASecondStayEightAndHideInOne()
     {
-        using var host = ScreenHost.Level();
+        using var host = GameHosts.Load(TestContent.HudLevel());
         var panel = host.Find("HUD/Instructions Panel");
         Assert.False(panel.ActiveSelf);
 
@@ -308,7 +308,7 @@ public sealed class HudTests
     [Fact]
     public void ACountWithoutItsLabelIsAWarning()
     {
-        using var host = ScreenHost.Level();
+        using var host = GameHosts.Load(TestContent.HudLevel());
         Hud.remainingObjectsText = null;
 
         Find(host, 0);

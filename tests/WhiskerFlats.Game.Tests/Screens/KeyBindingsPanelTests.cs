@@ -24,7 +24,7 @@ public sealed class KeyBindingsPanelTests : IDisposable
     [Fact]
     public void AKeyIsAwaitedRefusedAskedAboutSwappedOrCancelledAndTheRoomPlaysWithIt()
     {
-        using (var menu = ScreenHost.Shipped(_data))
+        using (var menu = GameHosts.StartShipped(_data))
         {
             menu.ClickWidget("Menu Canvas/Main Panel/Settings Button");
             menu.ClickWidget("Menu Canvas/Settings Panel/Card/Options Button");
@@ -64,7 +64,7 @@ public sealed class KeyBindingsPanelTests : IDisposable
             Assert.True(menu.Find("Menu Canvas/Options Panel").ActiveSelf);
         }
 
-        using (var room = ScreenHost.Shipped(_data))
+        using (var room = GameHosts.StartShipped(_data))
         {
             room.LoadScene("Bedroom");
             room.StepSeconds(1.5f);
@@ -85,7 +85,7 @@ public sealed class KeyBindingsPanelTests : IDisposable
             Assert.Equal(180f, Math.Abs(((anchor.LocalEulerAngles.Y - yaw + 540f) % 360f) - 180f), 0.01f);
         }
 
-        using (var menu = ScreenHost.Shipped(_data))
+        using (var menu = GameHosts.StartShipped(_data))
         {
             menu.ClickWidget("Menu Canvas/Main Panel/Settings Button");
             menu.ClickWidget("Menu Canvas/Settings Panel/Card/Options Button");
@@ -103,7 +103,7 @@ public sealed class KeyBindingsPanelTests : IDisposable
     [InlineData("gamepad")]
     public void WaitingForAKeyEndsWithEscapeAClickOrTheGamepadsBackButtonAndChangesNothing(string how)
     {
-        using var menu = ScreenHost.Shipped(_data);
+        using var menu = GameHosts.StartShipped(_data);
         menu.ClickWidget("Menu Canvas/Main Panel/Settings Button");
         menu.ClickWidget("Menu Canvas/Settings Panel/Card/Options Button");
         menu.ClickWidget("Menu Canvas/Options Panel/Card/Keys/Change");

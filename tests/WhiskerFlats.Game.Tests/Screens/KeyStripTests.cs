@@ -17,7 +17,7 @@ public sealed class KeyStripTests : IDisposable
 
     private static WorldStepper Room(string scene, string data)
     {
-        var host = ScreenHost.Shipped(data, instantAds: true);
+        var host = GameHosts.StartShipped(data, instantAds: true);
         host.LoadScene(scene);
         host.StepSeconds(0.5f);
         return host;
@@ -33,7 +33,7 @@ public sealed class KeyStripTests : IDisposable
     public void EachThingTakenShowsItsOwnIconUntilUsedAndADoorKeyIsUsedOnceTheRoomBehindWasEntered()
     {
         // A room without special objects keeps the special count out of sight.
-        using (var plain = ScreenHost.Level())
+        using (var plain = GameHosts.Load(TestContent.HudLevel()))
         {
             plain.StepSeconds(0.5f);
             Assert.False(plain.Find(Panel + "/Specials Card").ActiveSelf);

@@ -18,7 +18,7 @@ public sealed class LevelSelectTests : IDisposable
     [Fact]
     public void AfterTwoRoomsTheCardsShowCatsCrownsBestTimesAndLocksWithTheRoomThatLeadsThere()
     {
-        using var host = ScreenHost.Shipped(_data);
+        using var host = GameHosts.StartShipped(_data);
         var catalog = LevelCatalog.For(host.World);
         Assert.Equal(["Hallway", "Bedroom", "Kitchen", "Living Room"], catalog.RoomsOf("apartment.green-door").Select(l => l.Scene));
         Assert.Equal("apartment.green-door", catalog.Apartments[0]);
@@ -58,7 +58,7 @@ public sealed class LevelSelectTests : IDisposable
     [Fact]
     public void ARoomOpensOnceADoorLeadingThereIsUnlocked()
     {
-        using var host = ScreenHost.Shipped(_data);
+        using var host = GameHosts.StartShipped(_data);
         var catalog = LevelCatalog.For(host.World);
         var data = new GameData();
         var kitchen = catalog.Find("Kitchen")!;
@@ -73,7 +73,7 @@ public sealed class LevelSelectTests : IDisposable
     [Fact]
     public void ACatalogReadAheadWhileRoomsLoadAndPlayIsTheOneReadOnFirstUse()
     {
-        using var ahead = ScreenHost.Shipped(_data);
+        using var ahead = GameHosts.StartShipped(_data);
         LevelCatalog.ReadAhead(ahead.World);
         foreach (var room in new[] { "Bedroom", "Kitchen", "Main Menu" })
         {
@@ -81,7 +81,7 @@ public sealed class LevelSelectTests : IDisposable
             ahead.Step(5);
         }
 
-        using var onUse = ScreenHost.Shipped(_data);
+        using var onUse = GameHosts.StartShipped(_data);
         static string Described(LevelCatalog c) => string.Join('\n', c.Levels.Select(l =>
             $"{l.BuildIndex} {l.Scene} {l.RoomName} {l.Apartment} {l.Picture} [{string.Join(' ', l.CatIds)}] [{string.Join(' ', l.SpecialIds)}] [{string.Join(' ', l.Doors)}] [{string.Join(' ', l.AlbumCats.Select(a => a.Id))}]"));
         Assert.Equal(Described(LevelCatalog.For(onUse.World)), Described(LevelCatalog.For(ahead.World)));

@@ -57,7 +57,7 @@ public sealed class MainMenuTests : IDisposable
     [Fact]
     public void TheGameStartsInTheMenuWithTheRunsManagersAndTheFirstRoomsCardFadesIntoIt()
     {
-        using var host = ScreenHost.Shipped(_data, instantAds: true);
+        using var host = GameHosts.StartShipped(_data, instantAds: true);
         var persistence = DataPersistenceManager.Instance;
         var audio = AudioManager.Instance;
 
@@ -83,7 +83,7 @@ public sealed class MainMenuTests : IDisposable
     [Fact]
     public void ANewRecordSetsBothMixerLevelsToFullInAWindowAndTheSlidersSayHundredPercent()
     {
-        using var host = ScreenHost.Shipped(_data);
+        using var host = GameHosts.StartShipped(_data);
         host.World.Get<AudioSystem>().Mixer.SetFloat(AudioMixer.MusicVolumeParameter, -20f);
         host.LoadScene("Main Menu");
         host.Step();
@@ -96,7 +96,7 @@ public sealed class MainMenuTests : IDisposable
     [Fact]
     public void TheVolumeSlidersSetTheMixerInDecibelsTheToggleTheWindowAndBothSurviveScenesAndRestarts()
     {
-        using (var host = ScreenHost.Shipped(_data, instantAds: true))
+        using (var host = GameHosts.StartShipped(_data, instantAds: true))
         {
             OpenSettings(host);
             host.ClickWidget(MusicSlider, x: 0.25f);
@@ -122,7 +122,7 @@ public sealed class MainMenuTests : IDisposable
             Assert.Equal(-45f, host.Find(MusicSlider).GetComponent<Slider>()!.value, 2);
         }
 
-        using var restarted = ScreenHost.Shipped(_data);
+        using var restarted = GameHosts.StartShipped(_data);
         Assert.Equal(-45f, Level(restarted, AudioMixer.MusicVolumeParameter), 2);
         Assert.Equal(-30f, restarted.Find(SoundSlider).GetComponent<Slider>()!.value, 2);
         Assert.True(restarted.Find(Settings + "/Full Screen/Toggle").GetComponent<Toggle>()!.isOn);
@@ -132,7 +132,7 @@ public sealed class MainMenuTests : IDisposable
     [Fact]
     public void DeletingProgressForgetsFoundCatsKeepsTheSettingsAndReturnsToTheSettingsASecondLater()
     {
-        using (var host = ScreenHost.Shipped(_data, instantAds: true))
+        using (var host = GameHosts.StartShipped(_data, instantAds: true))
         {
             static GameData Record() => DataPersistenceManager.Instance!.GameData!;
             bool Shows(string path) => host.Find(path).ActiveSelf;
@@ -155,7 +155,7 @@ public sealed class MainMenuTests : IDisposable
         }
 
         // The deletion was saved at once: a restart finds the cat hidden again and the music where it was.
-        using var restarted = ScreenHost.Shipped(_data, instantAds: true);
+        using var restarted = GameHosts.StartShipped(_data, instantAds: true);
         Assert.Equal(-30f, Level(restarted, AudioMixer.MusicVolumeParameter), 2);
         PlayHallway(new Scenario(restarted)).ExpectFound(0);
     }
@@ -163,7 +163,7 @@ public sealed class MainMenuTests : IDisposable
     [Fact]
     public void TheLanguageSelectorAppliesTheLanguageItShowsAndTheRecordKeepsItsPosition()
     {
-        using (var host = ScreenHost.Shipped(_data))
+        using (var host = GameHosts.StartShipped(_data))
         {
             var name = host.Find(Settings + "/Language/Selector/Name").GetComponent<Text>()!;
             var play = host.Find(Menu + "/Main Panel/Play Button/Text").GetComponent<Text>()!;
@@ -185,7 +185,7 @@ public sealed class MainMenuTests : IDisposable
         }
 
         // A restart reads the position back from the record and starts in that language.
-        using var restarted = ScreenHost.Shipped(_data);
+        using var restarted = GameHosts.StartShipped(_data);
         Assert.Equal(4, DataPersistenceManager.Instance!.GameData!.languageIndex);
         Assert.Equal("中文", restarted.Find(Settings + "/Language/Selector/Name").GetComponent<Text>()!.text);
         Assert.Equal("开始游戏", restarted.Find(Menu + "/Main Panel/Play Button/Text").GetComponent<Text>()!.text);
@@ -194,7 +194,7 @@ public sealed class MainMenuTests : IDisposable
     [Fact]
     public void AButtonUnderThePointerOrTheFocusGrowsAndChimesOnceAndAClickSoundsToo()
     {
-        using var host = ScreenHost.Shipped(_data);
+        using var host = GameHosts.StartShipped(_data);
         var mouse = host.World.Get<InputSystem>().Mouse;
         var play = host.Find(Menu + "/Main Panel/Play Button");
         var album = host.Find(Menu + "/Main Panel/Album Button");
@@ -225,7 +225,7 @@ public sealed class MainMenuTests : IDisposable
     [Fact]
     public void TheQuitButtonAsksTheGameToQuit()
     {
-        using var host = ScreenHost.Shipped(_data);
+        using var host = GameHosts.StartShipped(_data);
 
         host.ClickWidget(Menu + "/Main Panel/Quit Button");
 

@@ -24,7 +24,7 @@ public sealed class OverlayButtonsTests
     [Fact]
     public void TheNotebookButtonOpensTheNotebookAndTheCameraShowsOnlyInAFinishedRoomWhereItOpensPhotoMode()
     {
-        using var host = ScreenHost.Level(cats: 1);
+        using var host = GameHosts.Load(TestContent.HudLevel(cats: 1));
         host.Step();
         Assert.False(host.Find(PhotoButton).ActiveSelf);
 
@@ -51,7 +51,7 @@ public sealed class OverlayButtonsTests
     [Fact]
     public void ALabelShowsUnderThePointerAndWithTheFocusButNotForAFocusAClickGave()
     {
-        using var host = ScreenHost.Level(cats: 1);
+        using var host = GameHosts.Load(TestContent.HudLevel(cats: 1));
         var tooltip = host.Find(NotebookButton + "/Tooltip");
         host.Step();
         Assert.False(tooltip.ActiveSelf);

@@ -31,7 +31,7 @@ public sealed class OverlayInputTests
     [InlineData(Overlay.FadeToAnotherScene)]
     public void RoomKeysDoNothingWhileAnOverlayCoversTheRoom(Overlay overlay)
     {
-        using var host = ScreenHost.Level();
+        using var host = GameHosts.Load(TestContent.HudLevel());
         host.StepSeconds(1f);
         var ads = host.World.Get<StandInAdService>();
         Cover(host, overlay);

@@ -15,7 +15,7 @@ public sealed class PagedCardGridTests : IDisposable
     [Fact]
     public void TheLevelSelectCentresItsRowAndTheAlbumStartsEachRoomsRowUnderTheFirstColumn()
     {
-        using var host = ScreenHost.Shipped(_data);
+        using var host = GameHosts.StartShipped(_data);
         Vector2 At(string panel, int card) => host.Find(panel + "/Card/Cards").Transform.GetChild(card).SceneObject.GetComponent<RectTransform>()!.anchoredPosition;
 
         // Rooms of 320 with gaps of 36, side by side about the middle, on each page.

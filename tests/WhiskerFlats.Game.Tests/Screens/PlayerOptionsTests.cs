@@ -43,7 +43,7 @@ public sealed class PlayerOptionsTests : IDisposable
 
     private static WorldStepper Bedroom(string data)
     {
-        var host = ScreenHost.Shipped(data);
+        var host = GameHosts.StartShipped(data);
         host.LoadScene("Bedroom");
         host.StepSeconds(1.5f);
         return host;
@@ -52,7 +52,7 @@ public sealed class PlayerOptionsTests : IDisposable
     [Fact]
     public void TheChoicesOutliveARestartAndTheRoomWearsThem()
     {
-        using (var menu = ScreenHost.Shipped(_data))
+        using (var menu = GameHosts.StartShipped(_data))
         {
             Choose(menu, reducedMotion: true, holdToFind: false);
             Assert.Equal(1.5f, menu.World.Screen.InterfaceScale);
@@ -92,7 +92,7 @@ public sealed class PlayerOptionsTests : IDisposable
     [InlineData(true, 0.35f, true)]
     public void WithHoldToFindOnlyAPressHeldLongEnoughFindsACat(bool holdToFind, float heldSeconds, bool found)
     {
-        using (var menu = ScreenHost.Shipped(_data))
+        using (var menu = GameHosts.StartShipped(_data))
         {
             Choose(menu, reducedMotion: false, holdToFind);
         }

@@ -24,7 +24,7 @@ public sealed class RoomCompleteCardTests : IDisposable
     [Fact]
     public void TheLastCatBringsTheCardAfterItsSoundWithTheRoomsFiguresAndStayGivesTheRoomBack()
     {
-        using (var host = ScreenHost.Level(cats: 2, persistence: true, dataDirectory: _data))
+        using (var host = GameHosts.Load(TestContent.HudLevel(cats: 2, persistence: true), dataDirectory: _data))
         {
             var panel = host.Find("HUD/Room Complete Panel");
             host.Click(host.Find("Room/Cat 0"));
@@ -60,7 +60,7 @@ public sealed class RoomCompleteCardTests : IDisposable
         }
 
         // A room already finished when it loads shows no card, and keeps its best time.
-        using var again = ScreenHost.Level(cats: 2, persistence: true, dataDirectory: _data);
+        using var again = GameHosts.Load(TestContent.HudLevel(cats: 2, persistence: true), dataDirectory: _data);
         again.StepSeconds(3f);
         Assert.False(again.Find("HUD/Room Complete Panel").ActiveSelf);
         Assert.True(GameManager.Instance!.BestSeconds is > 3f and < 3.6f);
@@ -69,7 +69,7 @@ public sealed class RoomCompleteCardTests : IDisposable
     [Fact]
     public void TheShippedFanfarePlaysAndAllRoomsLeadsToTheMenuOpenOnTheLevelSelectOfTheRoomsApartment()
     {
-        using var host = ScreenHost.Shipped(_data, instantAds: true);
+        using var host = GameHosts.StartShipped(_data, instantAds: true);
         host.LoadScene("Hallway");
         host.StepSeconds(1f);
         foreach (var cat in LevelManager.Instance!.AvailableObjects.ToList())

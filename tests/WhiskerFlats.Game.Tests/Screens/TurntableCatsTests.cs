@@ -47,7 +47,7 @@ public sealed class TurntableCatsTests : IDisposable
     public void EveryVisitToTheShippedMenuShowsAnotherCatUntilAllHaveShown()
     {
         var seen = new List<int>();
-        using var host = ScreenHost.Shipped(_data);
+        using var host = GameHosts.StartShipped(_data);
         var turntable = host.World.Find("Turntable")!.GetComponent<TurntableCats>()!;
         for (var visit = 0; visit < turntable.cats.Count; visit++)
         {

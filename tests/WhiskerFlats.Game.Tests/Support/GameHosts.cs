@@ -1,4 +1,5 @@
 using WhiskerFlats.Engine.Content;
+using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Localization;
 
@@ -7,18 +8,16 @@ namespace WhiskerFlats.Game.Tests.Support;
 /// <summary>World steppers wired as the game wires itself, over inline or shipped content.</summary>
 internal static class GameHosts
 {
-    /// <summary>A 0.1 s recipe that test sound records play, so each is heard for six frames.</summary>
-    public const string BlipFile = "sounds/blip.json";
-
-    public const string BlipRecipe = """{ "layers": [ { "frequency": 1000, "length": 0.05, "envelope": { "release": 0.05, "sustain": 1 } } ] }""";
-
     public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>The game's own set-up over the content; inline content gets the shipped tables.</summary>
-    public static GameSetup Setup(IContentFiles content, string? dataDirectory = null) =>
-        new() { Content = WithShippedTables(content), DataDirectory = dataDirectory };
+    /// <param name="instantAds">Every advertisement ends on the next frame and a video pays at once.</param>
+    /// <param name="services">Services set up after the game's own, such as a stand-in screenshot service.</param>
+    public static GameSetup Setup(IContentFiles content, string? dataDirectory = null, bool instantAds = false, Action<World>? services = null) =>
+        new() { Content = WithShippedTables(content), DataDirectory = dataDirectory, InstantRewards = instantAds, Services = services };
 
-    public static GameSetup ShippedSetup(string? dataDirectory = null) => Setup(new DirectoryContentFiles(ShippedFolder), dataDirectory);
+    public static GameSetup ShippedSetup(string? dataDirectory = null, bool instantAds = false, Action<World>? services = null) =>
+        Setup(new DirectoryContentFiles(ShippedFolder), dataDirectory, instantAds, services);
 
     /// <summary>The set-up whose scenes may also name this project's test components.</summary>
     public static GameSetup WithTestComponents(this GameSetup setup) => setup with { MoreComponents = [typeof(GameHosts).Assembly] };
@@ -26,6 +25,10 @@ internal static class GameHosts
     public static WorldStepper Create(IContentFiles content, string? dataDirectory = null) => Setup(content, dataDirectory).CreateStepper();
 
     public static WorldStepper Shipped(string? dataDirectory = null) => ShippedSetup(dataDirectory).CreateStepper();
+
+    /// <summary>The shipped game, started as the executable starts it: the first scene of the build, after its first frame.</summary>
+    public static WorldStepper StartShipped(string? dataDirectory = null, bool instantAds = false, Action<World>? services = null) =>
+        Load(ShippedSetup(dataDirectory, instantAds, services));
 
     /// <summary>The content checked as check-content checks it: each fault as its line.</summary>
     public static List<string> Check(IContentFiles content) => [.. GameComposition.Check(Setup(content).LoadContent()).Select(e => e.ToString())];
@@ -53,11 +56,14 @@ internal static class GameHosts
         }
     }
 
-    /// <summary>Loads the scene and, when asked, runs its first frame; a load that fails disposes the stepper so no manager stays registered.</summary>
-    public static WorldStepper Load(IContentFiles content, string scene, string? dataDirectory = null, bool firstFrame = true) =>
-        Load(Setup(content, dataDirectory), scene, firstFrame);
+    /// <summary>
+    /// Loads the scene (without one, the first of the build, as the game starts) and, when asked, runs its
+    /// first frame; a load that fails disposes the stepper so no manager stays registered.
+    /// </summary>
+    public static WorldStepper Load(IContentFiles content, string? scene = null, string? dataDirectory = null, bool firstFrame = true, bool instantAds = false, Action<World>? services = null) =>
+        Load(Setup(content, dataDirectory, instantAds, services), scene, firstFrame);
 
-    /// <summary>The same for any set-up; without a scene, the first of the build, as the game starts.</summary>
+    /// <summary>The same for any set-up.</summary>
     public static WorldStepper Load(GameSetup setup, string? scene = null, bool firstFrame = true)
     {
         var host = setup.CreateStepper();

@@ -2,10 +2,9 @@ using System.Numerics;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Input;
-using WhiskerFlats.Engine.Physics;
-using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Play;
+using WhiskerFlats.Game.Screens;
 using WhiskerFlats.Game.Tests.Play;
 using WhiskerFlats.Tools.Scripting;
 
@@ -26,13 +25,14 @@ internal static class HostDriving
     public static Vector2 AimAt(this WorldStepper host, SceneObject target) =>
         ClickAim.ScreenPoint(host.World, target) ?? throw new InvalidOperationException($"'{target.Path}' is not on screen");
 
-    /// <summary>The name of what a click would hit now where the object is (where it shows, if it does), or null when it hits nothing.</summary>
-    public static string? HitAt(this WorldStepper host, SceneObject target)
-    {
-        var point = ClickAim.ScreenPoint(host.World, target) ?? ClickAim.Place(host.World, target)!.Value;
-        var ray = Camera.FindMain(host.World)!.ScreenPointToRay(point);
-        return PhysicsScene.For(host.World).Raycast(ray, out var hit) ? hit.Collider.SceneObject.Name : null;
-    }
+    /// <summary>Null when a scripted click on the object would reach it now; otherwise why not, as the level checker and scenarios judge it.</summary>
+    public static string? WhyNotClickable(this WorldStepper host, SceneObject target) => host.WhyNotClickable(target, ClickAim.ScreenPoint(host.World, target));
+
+    /// <summary>The same for a click at a point of the screen (null: none), such as <see cref="PlaceOf"/> for an object that does not show.</summary>
+    public static string? WhyNotClickable(this WorldStepper host, SceneObject target, Vector2? at) => ClickReach.WhyNot(host.World, target, at);
+
+    /// <summary>Where picking looks for the object, shown or not, in engine screen pixels.</summary>
+    public static Vector2? PlaceOf(this WorldStepper host, SceneObject target) => ClickAim.Place(host.World, target);
 
     /// <summary>Clicks with the mouse where a scripted click lands, down for a frame, then up, when the click acts.</summary>
     public static void Click(this WorldStepper host, SceneObject target) => host.ClickAt(host.AimAt(target));
@@ -48,13 +48,26 @@ internal static class HostDriving
         host.Step();
     }
 
-    /// <summary>Points at a widget's centre, then presses and releases the mouse button there, as the widget input wants.</summary>
-    public static void ClickWidget(this WorldStepper host, SceneObject widget)
+    /// <summary>The screen point (pointer pixels, origin bottom-left) at a fraction of a widget's rectangle.</summary>
+    public static Vector2 PointOn(this WorldStepper host, string path, float x = 0.5f, float y = 0.5f) => PointOn(host.Find(path), x, y);
+
+    public static Vector2 PointOn(SceneObject widget, float x = 0.5f, float y = 0.5f)
+    {
+        var rect = widget.GetComponent<RectTransform>()!.CanvasRect;
+        return new Vector2(rect.X + (x * rect.Width), rect.Y + (y * rect.Height)) * Canvas.FindFor(widget)!.ScaleFactor;
+    }
+
+    /// <summary>Clicks a widget as a player does: points at it (its centre unless told) for a frame, presses there for a frame, then releases.</summary>
+    public static void ClickWidget(this WorldStepper host, string path, float x = 0.5f, float y = 0.5f) => host.ClickWidget(host.Find(path), x, y);
+
+    public static void ClickWidget(this WorldStepper host, SceneObject widget, float x = 0.5f, float y = 0.5f)
     {
         var mouse = host.World.Get<InputSystem>().Mouse;
-        var rect = widget.GetComponent<RectTransform>()!;
-        mouse.SetPosition(rect.CanvasRect.Center * Canvas.FindFor(widget)!.ScaleFactor);
+        mouse.SetPosition(PointOn(widget, x, y));
         host.Step();
+
+        // A widget may grow under the pointer, so the press lands where that fraction of it is now.
+        mouse.SetPosition(PointOn(widget, x, y));
         mouse.SetButton(MouseButton.Left, true);
         host.Step();
         mouse.SetButton(MouseButton.Left, false);
@@ -77,6 +90,15 @@ internal static class HostDriving
         }
 
         host.Step();
+    }
+
+    /// <summary>Presses the hint key through the free nudges of the cat it points at, so the next hint asks for the video.</summary>
+    public static void SpendFreeNudges(this WorldStepper host)
+    {
+        for (var step = 0; step < HintNudge.FreeSteps; step++)
+        {
+            host.Press(Key.F);
+        }
     }
 
     /// <summary>Closes one of the gates that play consults.</summary>

@@ -3,7 +3,6 @@ using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Input;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Play;
-using WhiskerFlats.Tools.Scripting;
 
 namespace WhiskerFlats.Game.Tests.Support;
 
@@ -41,13 +40,12 @@ internal sealed class Scenario(WorldStepper host)
             return;
         }
 
-        var aim = ClickAim.ScreenPoint(World, target);
-        if (ClickReach.WhyNot(World, target, aim) is { } why)
+        if (Host.WhyNotClickable(target) is { } why)
         {
             throw new StepFailed("not clickable: " + why);
         }
 
-        Host.ClickAt(aim!.Value);
+        Host.Click(target);
     });
 
     /// <summary>Expects a click on the object to miss it: it does not show, or something in front (the object named, when given) takes the click.</summary>
@@ -55,7 +53,7 @@ internal sealed class Scenario(WorldStepper host)
         Do(behind is null ? $"expect '{path}' out of reach" : $"expect '{path}' behind '{behind}'", () =>
         {
             var target = Find(path);
-            var why = ClickReach.WhyNot(World, target, ClickAim.ScreenPoint(World, target));
+            var why = Host.WhyNotClickable(target);
             if (why is null || (behind is not null && why != $"behind '{behind}'"))
             {
                 throw new StepFailed(why ?? "a click reaches it");

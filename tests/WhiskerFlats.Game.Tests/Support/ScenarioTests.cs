@@ -1,6 +1,5 @@
 using WhiskerFlats.Engine.Input;
 using WhiskerFlats.Game.Tests.Play;
-using WhiskerFlats.Game.Tests.Screens;
 
 namespace WhiskerFlats.Game.Tests.Support;
 
@@ -37,7 +36,7 @@ public sealed class ScenarioTests
     [Fact]
     public void AWidgetUnderAnOverlayIsNotClickable()
     {
-        using var host = ScreenHost.Level();
+        using var host = GameHosts.Load(TestContent.HudLevel());
         const string Hint = "HUD/Gameplay Panel/Top Left/Remaining Cats and Find Objects Panel/Find Object Button";
         var play = new Scenario(host).Press(Key.Escape);
 
