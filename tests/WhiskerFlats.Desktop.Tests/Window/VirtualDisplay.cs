@@ -10,7 +10,7 @@ namespace WhiskerFlats.Desktop.Tests.Window;
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
-    private readonly Process? _server;
+    private Process? _server;
     private Process? _holder;
 
     public VirtualDisplay()
@@ -19,7 +19,11 @@ public sealed class VirtualDisplay : IDisposable
         if (!string.IsNullOrEmpty(current))
         {
             Name = current;
-            WaitUntilServing();
+            if (!WaitUntilServing())
+            {
+                throw new InvalidOperationException($"the X display {Name} does not answer");
+            }
+
             Hold();
             return;
         }
@@ -32,16 +36,16 @@ public sealed class VirtualDisplay : IDisposable
             }
 
             Name = $":{n}";
-            var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { Name, "-screen", "0", "1920x1080x24", "-nolisten", "tcp" })
+            _server = StartServer(Name);
+            if (WaitUntilServing() && HoldsLock(n, _server))
             {
-                start.ArgumentList.Add(a);
+                Hold();
+                return;
             }
 
-            _server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
-            WaitUntilServing();
-            Hold();
-            return;
+            // Another run took the number between the look and the start: the display that
+            // answers is theirs, and ours gives up or is stopped.
+            StopServer();
         }
 
         throw new InvalidOperationException("no free X display number for Xvfb");
@@ -61,10 +65,43 @@ public sealed class VirtualDisplay : IDisposable
         return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
     }
 
-    /// <summary>Waits until a client is served: the socket appears before the server is ready.</summary>
-    private void WaitUntilServing()
+    private static bool HoldsLock(int n, Process server)
     {
-        for (var i = 0; i < 200; i++)
+        try
+        {
+            return File.ReadAllText($"/tmp/.X{n}-lock").Trim() == server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>A server whose messages are read and dropped: a full pipe would stop it.</summary>
+    private static Process StartServer(string name)
+    {
+        var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { name, "-screen", "0", "1920x1080x24", "-nolisten", "tcp" })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        var server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
+        server.OutputDataReceived += (_, _) => { };
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginOutputReadLine();
+        server.BeginErrorReadLine();
+        return server;
+    }
+
+    /// <summary>
+    /// Waits until a client is served: the socket appears before the server is ready, and a busy
+    /// machine may take long to start it; a server of ours that exits will never serve.
+    /// </summary>
+    private bool WaitUntilServing()
+    {
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < GameProcess.Patience && _server is not { HasExited: true })
         {
             var probe = new ProcessStartInfo("xdotool", "getdisplaygeometry") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             probe.Environment["DISPLAY"] = Name;
@@ -73,14 +110,14 @@ public sealed class VirtualDisplay : IDisposable
                 p.WaitForExit();
                 if (p.ExitCode == 0)
                 {
-                    return;
+                    return true;
                 }
             }
 
             Thread.Sleep(50);
         }
 
-        throw new InvalidOperationException($"the X display {Name} does not answer");
+        return false;
     }
 
     /// <summary>A client that stays until the run ends: it watches the root window and is never told anything.</summary>
@@ -104,6 +141,11 @@ public sealed class VirtualDisplay : IDisposable
         }
 
         _holder?.Dispose();
+        StopServer();
+    }
+
+    private void StopServer()
+    {
         if (_server is { HasExited: false })
         {
             // Asked to stop, the server removes its lock and socket; killed outright, it leaves them.
@@ -120,5 +162,6 @@ public sealed class VirtualDisplay : IDisposable
         }
 
         _server?.Dispose();
+        _server = null;
     }
 }
