@@ -40,11 +40,8 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
     /// <summary>The F3 box with the frame's figures, drawn over everything.</summary>
     public FrameOverlay Overlay { get; } = new();
 
-    /// <summary>Where the next frame is saved as PNG, once; null when none is wanted.</summary>
-    public string? CaptureTo { get; set; }
-
-    /// <summary>Whether the last capture was written.</summary>
-    public bool LastCaptureSaved { get; private set; }
+    /// <summary>The pictures asked for, saved as the frame they wait for is drawn.</summary>
+    public WindowScreenshots Screenshots { get; } = new();
 
     public bool StaticBatching
     {
@@ -71,11 +68,7 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
         _scene.Draw(world, width, height);
         _widgets.Draw(world, width, height);
         DrawCrossFade(world, width, height);
-        if (CaptureTo is { } path)
-        {
-            CaptureTo = null;
-            LastCaptureSaved = Screenshot.Save(path);
-        }
+        Screenshots.SaveIfAsked();
 
         // Over the picture but after the capture: screenshots show the game, not the measuring.
         Overlay.Draw();

@@ -74,7 +74,7 @@ internal static class GameWindow
             StaticBatching = options.StaticBatching,
         };
         host.World.AddFrameSystem(FramePhase.Draw, renderer);
-        host.World.Register<IScreenshotService>(new WindowScreenshots(renderer));
+        host.World.Register<IScreenshotService>(renderer.Screenshots);
         host.World.AddFrameSystem(FramePhase.Audio, new MemoryAfterLoads(host.World));
         host.World.Register<IPortraitService>(renderer.Portraits);
         StartScene.Load(host, options.StartScene);
@@ -94,6 +94,8 @@ internal static class GameWindow
         var remaining = steps is null ? options.Frames : null;
         var scripted = steps is not null || options.Frames is not null;
         var stats = renderer.Stats;
+        var pictures = renderer.Screenshots;
+        var playerShot = new PlayerScreenshot(world, pictures);
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
             screen.HandleKeys();
@@ -120,15 +122,11 @@ internal static class GameWindow
                 remaining = left - 1;
                 if (left == 1 && options.Screenshot is { } path)
                 {
-                    renderer.CaptureTo = path;
+                    pictures.Capture(path);
                 }
             }
 
-            if (WantsPlayerScreenshot())
-            {
-                renderer.CaptureTo = Screenshot.PlayerPath(TimeProvider.System.GetLocalNow().DateTime);
-                world.Log.Info($"Screenshot saved to {renderer.CaptureTo}");
-            }
+            playerShot.Ask();
 
             // While a script plays, it alone writes the devices.
             if (steps is null)
@@ -145,13 +143,14 @@ internal static class GameWindow
                 FirstFrameDrawn(world);
             }
 
+            playerShot.Report();
             renderer.Overlay.Add(stats);
             frameLog?.Write(stats, world.Time.UnscaledTimeSinceStart);
         }
 
-        if (options.Screenshot is { } shot && !renderer.LastCaptureSaved)
+        if (options.Screenshot is { } shot && !(pictures.TryGetResult(shot, out var result) && result.Saved))
         {
-            error.WriteLine($"whisker-flats: could not write the screenshot '{shot}'");
+            error.WriteLine($"whisker-flats: could not write the screenshot '{shot}'{(result.Failure is { } why ? $": {why}" : "")}");
             return 1;
         }
 
@@ -184,9 +183,6 @@ internal static class GameWindow
         // Every level is built once for the level list and the rooms' key strips: on a worker, while the menu shows.
         LevelCatalog.ReadAhead(world);
     }
-
-    private static bool WantsPlayerScreenshot() =>
-        Raylib.IsKeyPressed(KeyboardKey.P) && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl));
 
     private static int FrameRate()
     {

@@ -6,6 +6,7 @@ using WhiskerFlats.Engine.Localization;
 using WhiskerFlats.Engine.Platform;
 using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Engine.Widgets;
+using WhiskerFlats.Game.Input;
 using WhiskerFlats.Game.Play;
 using WhiskerFlats.Game.Screens;
 using InputKey = WhiskerFlats.Engine.Input.Key;
@@ -13,11 +14,14 @@ using InputKey = WhiskerFlats.Engine.Input.Key;
 namespace WhiskerFlats.Game.Photo;
 
 /// <summary>
-/// Photo mode of a finished room: P (or the HUD's camera button) hides the HUD and hands the
-/// camera to the player: the arrows (or A/D and W/S) turn the room in small steps and tilt it
-/// within limits, the wheel or +/- zooms, a drag pans. 1, 2 and 3 pick the morning, afternoon or
-/// evening light, F a frame, Enter saves the picture at the window's size to the pictures folder
-/// and a toast names the file. P or Escape gives everything back as it was.
+/// Photo mode of a finished room: P (or the HUD's camera button, or a gamepad's select) hides the
+/// HUD and hands the camera to the player: the arrows (or A/D and W/S) turn the room in small steps
+/// and tilt it within limits, the wheel or +/- zooms, a drag pans. 1, 2 and 3 pick the morning,
+/// afternoon or evening light, F a frame, Enter saves the picture at the window's size to the
+/// pictures folder and, once it is written, a toast names the file (or says it could not be
+/// written). P or Escape gives everything back as it was. A gamepad's left stick turns and tilts,
+/// its shoulders turn in steps, its right stick pans, its triggers zoom, the d-pad picks the light
+/// (left, right) and the frame (up, down), south saves, and east, start or select leave.
 /// </summary>
 public sealed class PhotoMode : OverlayPanel, ILoadChecked
 {
@@ -31,6 +35,21 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
 
     private const float ZoomNotch = 0.9f;
 
+    /// <summary>Degrees a second the left stick turns the room at full tilt of the stick.</summary>
+    private const float StickTurnSpeed = 90f;
+
+    private const float StickTiltSpeed = 40f;
+
+    /// <summary>Zoom notches a second the triggers give, fully pressed.</summary>
+    private const float TriggerZoomNotches = 6f;
+
+    /// <summary>Screen heights a second the right stick pans, fully pushed.</summary>
+    private const float StickPanSpeed = 0.75f;
+
+    private const string KeysHelp = "photo.help";
+
+    private const string GamepadHelp = "photo.help.gamepad";
+
     public SceneObject? panel;
 
     public SceneObject? controls;
@@ -38,6 +57,9 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
     public SceneObject? frame;
 
     public LocalizedText? moodName;
+
+    /// <summary>The line of controls, for the keys or for the gamepad, whichever the player uses.</summary>
+    public LocalizedText? help;
 
     public float minZoom = 0.5f;
 
@@ -60,13 +82,15 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
     private float _tilt;
     private Vector3 _pan;
     private Vector2? _dragFrom;
-    private bool _saving;
+    private bool _controlsHidden;
+    private string? _waitingFor;
+    private long _shownAtUpdate = -1;
 
     public static PhotoMode? Instance { get; private set; }
 
     public int Mood { get; private set; } = 1;
 
-    /// <summary>The file the last photo went to, or null before the first.</summary>
+    /// <summary>The file the last photo was written to, or null before the first.</summary>
     public string? LastSaved { get; private set; }
 
     public void CheckLoaded(LoadFaults faults)
@@ -75,6 +99,7 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
         faults.AddIfMissing(controls, nameof(controls), "expected the bar of buttons, hidden in the picture itself");
         faults.AddIfMissing(frame, nameof(frame), "expected the frame that may go round the picture");
         faults.AddIfMissing(moodName, nameof(moodName), "expected the name of the light mood");
+        faults.AddIfMissing(help, nameof(help), "expected the line of controls");
         if (minZoom <= 0f || maxZoom < minZoom)
         {
             faults.Add(nameof(minZoom), "expected 0 < minZoom <= maxZoom");
@@ -101,6 +126,16 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
         Open();
         controls!.SetActive(true);
         SetMood(1);
+        ShowHelp();
+
+        // The press that opened it (a gamepad's, a button's) is not also a press in photo mode,
+        // and no button hidden with the HUD keeps the focus.
+        var input = World.Get<InputSystem>();
+        _shownAtUpdate = input.UpdateCount;
+        if (World.TryGet<WidgetInput>(out var widgets))
+        {
+            widgets.SetSelected(null);
+        }
     }
 
     public void Hide()
@@ -143,10 +178,13 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
 
     public void ToggleFrame() => frame!.SetActive(!frame.ActiveSelf);
 
-    /// <summary>Saves the frame being drawn without the buttons; the next frame brings them back and a toast names the file.</summary>
+    /// <summary>
+    /// Saves the frame being drawn without the buttons; the next frame brings them back, and once
+    /// the file is written a toast names it, or says it could not be written and the log says why.
+    /// </summary>
     public void Save()
     {
-        if (!IsShown)
+        if (!IsShown || _waitingFor is not null)
         {
             return;
         }
@@ -154,12 +192,13 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
         var path = UserFolders.OfThisUser().PicturePath(TimeProvider.System.GetLocalNow().DateTime);
         if (World.TryGet<IScreenshotService>(out var pictures) && pictures.Capture(path))
         {
-            LastSaved = path;
+            _waitingFor = path;
             controls!.SetActive(false);
-            _saving = true;
+            _controlsHidden = true;
         }
         else
         {
+            Log.Warning($"Photo not saved to {path}: no picture can be taken now");
             Toast.Show(World, "photo.not-saved");
         }
     }
@@ -174,10 +213,12 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
 
     protected override void Update()
     {
-        var keyboard = World.Get<InputSystem>().Keyboard;
+        var input = World.Get<InputSystem>();
+        var (keyboard, gamepad) = (input.Keyboard, input.CurrentGamepad);
+        ReportSave();
         if (!IsShown)
         {
-            if (PlainP(keyboard))
+            if (PlainP(keyboard) || Pressed(gamepad, GamepadButton.Select))
             {
                 Show();
             }
@@ -185,23 +226,24 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
             return;
         }
 
-        // The buttons come back the frame after the picture was taken without them, and the toast
-        // shows only then, so that not even its first faint frame is in the picture.
-        if (_saving)
+        if (_shownAtUpdate == input.UpdateCount)
         {
-            _saving = false;
-            controls!.SetActive(true);
-            Log.Info($"Photo saved to {LastSaved}");
-            Toast.Show(World, "photo.saved", Path.GetFileName(LastSaved!));
+            return;
         }
 
-        if (keyboard.WasPressedThisUpdate(InputKey.Escape) || PlainP(keyboard))
+        if (keyboard.WasPressedThisUpdate(InputKey.Escape) || PlainP(keyboard)
+            || Pressed(gamepad, GamepadButton.ButtonEast) || Pressed(gamepad, GamepadButton.Start) || Pressed(gamepad, GamepadButton.Select))
         {
             Hide();
             return;
         }
 
-        Steer(keyboard, World.Get<InputSystem>().Mouse);
+        ShowHelp();
+        Steer(keyboard, input.Mouse);
+        if (gamepad is not null)
+        {
+            Steer(gamepad);
+        }
     }
 
     protected override void OnDestroy()
@@ -219,6 +261,50 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
     private static bool Pressed(Keyboard keyboard, InputKey first, InputKey second) =>
         keyboard.WasPressedThisUpdate(first) || keyboard.WasPressedThisUpdate(second);
 
+    private static bool Pressed(Gamepad? gamepad, GamepadButton button) => gamepad?[button].WasPressedThisUpdate == true;
+
+    /// <summary>
+    /// The buttons come back the frame after the picture was taken without them; the toast shows
+    /// once the file is written (so not even its first faint frame is in the picture), or says it
+    /// was not.
+    /// </summary>
+    private void ReportSave()
+    {
+        if (_controlsHidden)
+        {
+            _controlsHidden = false;
+            controls!.SetActive(true);
+        }
+
+        if (_waitingFor is not { } path || !World.TryGet<IScreenshotService>(out var pictures) || !pictures.TryGetResult(path, out var result))
+        {
+            return;
+        }
+
+        _waitingFor = null;
+        if (result.Saved)
+        {
+            LastSaved = path;
+            Log.Info($"Photo saved to {path}");
+            Toast.Show(World, "photo.saved", Path.GetFileName(path));
+        }
+        else
+        {
+            Log.Warning($"Photo not saved to {path}: {result.Failure}");
+            Toast.Show(World, "photo.not-written", Path.GetDirectoryName(path) ?? path);
+        }
+    }
+
+    /// <summary>The controls of the keys, or of the gamepad while the player uses one.</summary>
+    private void ShowHelp()
+    {
+        var key = InputManager.Instance is { IsAlive: true, isUsingGamepad: true } ? GamepadHelp : KeysHelp;
+        if (help!.key != key)
+        {
+            help.Show(key);
+        }
+    }
+
     /// <summary>Whether photo mode may open now: in a finished room with nothing over it.</summary>
     public static bool CanOpen => MayOpenOverPlay && GameManager.Instance is { RemainingObjectsCount: 0 };
 
@@ -228,20 +314,8 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
     {
         var turn = (Pressed(keyboard, InputKey.RightArrow, InputKey.D) ? 1 : 0) - (Pressed(keyboard, InputKey.LeftArrow, InputKey.A) ? 1 : 0);
         var tilt = (Pressed(keyboard, InputKey.UpArrow, InputKey.W) ? 1 : 0) - (Pressed(keyboard, InputKey.DownArrow, InputKey.S) ? 1 : 0);
-        if (turn != 0 || tilt != 0)
-        {
-            _yaw = (_yaw + (turn * YawStep)) % 360f;
-            _tilt = Math.Clamp(_tilt + (tilt * TiltStep), -MaxTilt, MaxTilt);
-            var right = _camera!.Transform.Right;
-            _anchor!.LocalRotation = _anchorRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw * MathF.PI / 180f)
-                * Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(right.X, 0f, right.Z)), _tilt * MathF.PI / 180f);
-        }
-
-        var zoom = mouse.Scroll.ReadVector().Y + (keyboard.WasPressedThisUpdate(InputKey.Equals) ? 1f : 0f) - (keyboard.WasPressedThisUpdate(InputKey.Minus) ? 1f : 0f);
-        if (zoom != 0f)
-        {
-            _camera!.orthographicSize = Math.Clamp(_camera.orthographicSize * MathF.Pow(ZoomNotch, zoom), minZoom, maxZoom);
-        }
+        Turn(turn * YawStep, tilt * TiltStep);
+        Zoom(mouse.Scroll.ReadVector().Y + (keyboard.WasPressedThisUpdate(InputKey.Equals) ? 1f : 0f) - (keyboard.WasPressedThisUpdate(InputKey.Minus) ? 1f : 0f));
 
         if (Pressed(keyboard, InputKey.Digit1, InputKey.Numpad1))
         {
@@ -269,6 +343,77 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
         Pan(mouse);
     }
 
+    /// <summary>The gamepad's camera: sticks, shoulders and triggers move it as fast at any frame rate; the d-pad and south are presses.</summary>
+    private void Steer(Gamepad gamepad)
+    {
+        var seconds = World.Time.UnscaledDeltaTime;
+        var stick = gamepad.LeftStick.ReadVector();
+        var steps = (Pressed(gamepad, GamepadButton.RightShoulder) ? 1 : 0) - (Pressed(gamepad, GamepadButton.LeftShoulder) ? 1 : 0);
+        Turn((steps * YawStep) + (stick.X * StickTurnSpeed * seconds), stick.Y * StickTiltSpeed * seconds);
+        var zoom = (gamepad.RightTrigger.ReadFloat() - gamepad.LeftTrigger.ReadFloat()) * TriggerZoomNotches * seconds;
+        Zoom(zoom);
+        var pan = gamepad.RightStick.ReadVector();
+        if (pan != Vector2.Zero)
+        {
+            var worldPerScreen = 2f * _camera!.orthographicSize * StickPanSpeed * seconds;
+            var transform = _camera.Transform;
+            MoveBy((transform.Right * pan.X * worldPerScreen) + (transform.Up * pan.Y * worldPerScreen));
+        }
+
+        var mood = (Pressed(gamepad, GamepadButton.DpadRight) ? 1 : 0) - (Pressed(gamepad, GamepadButton.DpadLeft) ? 1 : 0);
+        if (mood != 0)
+        {
+            SetMood(Math.Clamp(Mood + mood, 0, LightMood.All.Count - 1));
+        }
+
+        if (Pressed(gamepad, GamepadButton.DpadUp) || Pressed(gamepad, GamepadButton.DpadDown))
+        {
+            ToggleFrame();
+        }
+
+        if (Pressed(gamepad, GamepadButton.ButtonSouth))
+        {
+            Save();
+        }
+    }
+
+    /// <summary>Turns the room by degrees and tilts it within its limits.</summary>
+    private void Turn(float yaw, float tilt)
+    {
+        if (yaw == 0f && tilt == 0f)
+        {
+            return;
+        }
+
+        _yaw = (_yaw + yaw) % 360f;
+        _tilt = Math.Clamp(_tilt + tilt, -MaxTilt, MaxTilt);
+        var right = _camera!.Transform.Right;
+        _anchor!.LocalRotation = _anchorRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw * MathF.PI / 180f)
+            * Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(right.X, 0f, right.Z)), _tilt * MathF.PI / 180f);
+    }
+
+    /// <summary>Zooms in by notches (out when negative), within the limits, which always take in the view the room had.</summary>
+    private void Zoom(float notches)
+    {
+        if (notches != 0f)
+        {
+            var size = _camera!.orthographicSize * MathF.Pow(ZoomNotch, notches);
+            _camera.orthographicSize = Math.Clamp(size, MathF.Min(minZoom, _cameraSize), MathF.Max(maxZoom, _cameraSize));
+        }
+    }
+
+    /// <summary>Moves the camera, within reach of where it stood.</summary>
+    private void MoveBy(Vector3 offset)
+    {
+        _pan += offset;
+        if (_pan.Length() > panReach)
+        {
+            _pan = Vector3.Normalize(_pan) * panReach;
+        }
+
+        _camera!.Transform.Position = _cameraPosition + _pan;
+    }
+
     /// <summary>Grab-to-pan: the room follows the pointer, within reach of where the camera stood.</summary>
     private void Pan(Mouse mouse)
     {
@@ -284,13 +429,7 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
             var worldPerPixel = 2f * _camera!.orthographicSize / MathF.Max(World.Screen.Height, 1);
             var moved = (pointer - from) * worldPerPixel;
             var transform = _camera.Transform;
-            _pan -= (transform.Right * moved.X) + (transform.Up * moved.Y);
-            if (_pan.Length() > panReach)
-            {
-                _pan = Vector3.Normalize(_pan) * panReach;
-            }
-
-            transform.Position = _cameraPosition + _pan;
+            MoveBy(-((transform.Right * moved.X) + (transform.Up * moved.Y)));
         }
 
         _dragFrom = pointer;

@@ -49,8 +49,17 @@ internal sealed class LevelPictures(WorldStepper host, IReadOnlyList<string> sce
                 var path = Path.Join(folder, $"{scene} {side * 90}.png");
                 if (world.TryGet<IScreenshotService>(out var pictures) && pictures.Capture(path))
                 {
+                    // Written as the next frame is drawn, and only said once it has been.
                     yield return 0;
-                    output.WriteLine($"check-levels: picture {path}");
+                    if (pictures.TryGetResult(path, out var result) && result.Saved)
+                    {
+                        output.WriteLine($"check-levels: picture {path}");
+                    }
+                    else
+                    {
+                        output.WriteLine($"check-levels: picture {path} not written: {result.Failure ?? "no picture came"}");
+                        Failed++;
+                    }
                 }
                 else
                 {

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using WhiskerFlats.Desktop.Tests.Window;
 
 namespace WhiskerFlats.Desktop.Tests.Screens;
@@ -69,6 +70,35 @@ public sealed class PhotoWindowTests(VirtualDisplay display) : IDisposable
         Assert.True(photo.Count((347, 556, 586, 64), Plum) < 1000, "the toast shows in the photo");
         var shot = PngImage.Load(Directory.GetFiles(pictures, "*.png").Single(f => f != path));
         Assert.True(shot.Count((347, 556, 586, 64), Plum) > 15000, "no toast shows");
+        Assert.DoesNotContain("Exception", game.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void APhotoAndAScreenshotThatCannotBeWrittenSaySoInAToastAndTheLogNeverThatTheyWereSaved()
+    {
+        // A file stands where the pictures folder should be, so nothing can be written into it.
+        var pictures = Path.Combine(_home, "Pictures", "Whisker Flats");
+        Directory.CreateDirectory(Path.GetDirectoryName(pictures)!);
+        File.WriteAllText(pictures, "not a folder");
+        var shot = Path.Combine(_home, "shot.png");
+        var script = Path.Combine(_home, "finish.txt");
+        File.WriteAllLines(script, [.. ShortHallway.FinishAndStay(), "key P", "key Enter", "wait 1", "screenshot " + shot]);
+
+        using var game = new GameProcess(display.Name, _home, "--content", ShortHallway.Write(_home), "--scene", "Hallway", "--script", script, "--frames", "100000");
+        var xdo = new Xdo(display.Name, game);
+        var window = xdo.WaitForWindow();
+        game.WaitUntil(() => File.Exists(shot), "the picture of the failure's toast");
+        game.WaitFrames(2);
+        Assert.Matches($@"Photo not saved to {Regex.Escape(pictures)}/whisker-flats-[^ ]+\.png: .+", game.Error);
+        Assert.DoesNotContain("Photo saved", game.Error, StringComparison.Ordinal);
+        Assert.True(PngImage.Load(shot).Count((347, 556, 586, 64), Plum) > 15000, "no toast says the photo was not saved");
+
+        // The window's screenshot key fails the same way, and says so.
+        xdo.Press(window, "ctrl+p");
+        game.WaitForLog("Screenshot not saved to ");
+        Assert.Matches($@"Screenshot not saved to {Regex.Escape(pictures)}/whisker-flats-[^ ]+\.png: .+", game.Error);
+        Assert.DoesNotContain("Screenshot saved", game.Error, StringComparison.Ordinal);
+        Assert.True(File.Exists(pictures), "the file in the way was touched");
         Assert.DoesNotContain("Exception", game.Error, StringComparison.Ordinal);
     }
 }

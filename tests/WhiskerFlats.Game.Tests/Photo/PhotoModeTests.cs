@@ -1,7 +1,12 @@
+using System.Numerics;
+using WhiskerFlats.Engine.Core;
+using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Input;
+using WhiskerFlats.Engine.Localization;
 using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Photo;
+using WhiskerFlats.Game.Play;
 using WhiskerFlats.Game.Screens;
 using WhiskerFlats.Game.Tests.Support;
 
@@ -10,22 +15,60 @@ namespace WhiskerFlats.Game.Tests.Photo;
 /// <summary>Photo mode in the shipped HUD: only in a finished room, a free camera, light moods, a frame, a saved picture and everything given back.</summary>
 public sealed class PhotoModeTests
 {
-    private sealed class Pictures : IScreenshotService
+    /// <summary>Writes nothing: a picture asked for "comes out" as the next frame is drawn, with the failure given, if any.</summary>
+    private sealed class Pictures : IScreenshotService, IFrameSystem
     {
+        private string? _waiting;
+        private ScreenshotResult? _last;
+
         public List<string> Asked { get; } = [];
+
+        public string? Failure { get; set; }
 
         public bool Capture(string path)
         {
             Asked.Add(path);
+            _waiting = path;
             return true;
         }
+
+        public bool TryGetResult(string path, out ScreenshotResult result)
+        {
+            result = _last ?? default;
+            return _last?.Path == path && _waiting != path;
+        }
+
+        public void Step(World world)
+        {
+            if (_waiting is { } path)
+            {
+                (_waiting, _last) = (null, new ScreenshotResult(path, Failure));
+            }
+        }
+    }
+
+    private static WorldStepper Level(Pictures pictures) =>
+        GameHosts.Load(TestContent.HudLevel(cats: 1), services: w =>
+        {
+            w.Register<IScreenshotService>(pictures);
+            w.AddFrameSystem(FramePhase.Draw, pictures);
+        });
+
+    private static WorldStepper FinishedRoom(Pictures pictures)
+    {
+        var host = Level(pictures);
+        host.Click(host.Find("Room/Cat 0"));
+        host.StepSeconds(4f);
+        host.ClickWidget("HUD/Room Complete Panel/Card/Stay Button");
+        host.StepSeconds(0.5f);
+        return host;
     }
 
     [Fact]
     public void InAFinishedRoomPFreesTheCameraSavesAPictureWithoutTheButtonsAndEscapeGivesAllBack()
     {
         var pictures = new Pictures();
-        using var host = GameHosts.Load(TestContent.HudLevel(cats: 1), services: w => w.Register<IScreenshotService>(pictures));
+        using var host = Level(pictures);
         var photo = PhotoMode.Instance!;
         var (anchor, camera) = (host.Find("Room").Transform, Camera.FindMain(host.World)!);
         var hud = host.Find("HUD").GetComponent<Canvas>()!;
@@ -67,17 +110,105 @@ public sealed class PhotoModeTests
         Assert.True(camera.orthographicSize < size);
         Assert.Equal((2, "Evening", true), (photo.Mood, host.Find("Photo Mode/Photo Panel/Controls/Bar/Mood").GetComponent<Text>()!.text, host.Find("Photo Mode/Photo Panel/Frame").ActiveSelf));
 
-        // Enter asks for the picture with the buttons gone for that frame; the toast names the file.
-        host.Press(Key.Enter);
-        Assert.Single(pictures.Asked);
+        // Enter asks for the picture with the buttons gone for that frame; once written, the toast names the file.
+        host.World.Get<InputSystem>().Keyboard.SetKey(Key.Enter, true);
+        host.Step();
+        Assert.Equal((1, false, null), (pictures.Asked.Count, host.Find("Photo Mode/Photo Panel/Controls").ActiveSelf, Toast.Instance?.Showing));
+        host.World.Get<InputSystem>().Keyboard.SetKey(Key.Enter, false);
+        host.Step();
         Assert.Matches(@"whisker-flats-\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d\.png$", pictures.Asked[0]);
         Assert.Equal("photo.saved", Toast.Instance!.Showing);
         Assert.Contains(Path.GetFileName(pictures.Asked[0]), host.Find("Toast").GetComponentInChildren<Text>()!.text, StringComparison.Ordinal);
-        host.Step();
         Assert.True(host.Find("Photo Mode/Photo Panel/Controls").ActiveSelf);
+        Assert.Equal((pictures.Asked[0], true), (photo.LastSaved, host.Log.Contains($"Photo saved to {pictures.Asked[0]}")));
 
         host.Press(Key.Escape);
         Assert.Equal((false, true, rotation, size, position), (photo.IsShown, hud.Enabled, anchor.LocalRotation, camera.orthographicSize, camera.Transform.Position));
         Assert.Equal(outlined, Outlined());
+    }
+
+    [Fact]
+    public void APhotoThatCouldNotBeWrittenSaysSoInTheToastAndTheLogNotThatItWasSaved()
+    {
+        var pictures = new Pictures { Failure = "Read-only file system" };
+        using var host = FinishedRoom(pictures);
+        var photo = PhotoMode.Instance!;
+        host.Press(Key.P);
+        host.Press(Key.Enter);
+
+        var path = Assert.Single(pictures.Asked);
+        Assert.Equal(("photo.not-written", null), (Toast.Instance!.Showing, photo.LastSaved));
+        Assert.Contains(Path.GetDirectoryName(path)!, host.Find("Toast").GetComponentInChildren<Text>()!.text, StringComparison.Ordinal);
+        Assert.True(host.Log.Contains($"Photo not saved to {path}: Read-only file system"));
+        Assert.DoesNotContain(host.Log.Lines, l => l.Text.StartsWith("Photo saved", StringComparison.Ordinal));
+
+        // The next try, once the folder can be written, is saved.
+        pictures.Failure = null;
+        host.Press(Key.Enter);
+        Assert.Equal(("photo.saved", pictures.Asked[^1]), (Toast.Instance.Showing, photo.LastSaved));
+    }
+
+    [Fact]
+    public void AGamepadOpensPhotoModeTurnsTiltsZoomsPansPicksTheLightAndFrameSavesAndLeaves()
+    {
+        var pictures = new Pictures();
+        using var host = FinishedRoom(pictures);
+        var photo = PhotoMode.Instance!;
+        var (anchor, camera) = (host.Find("Room").Transform, Camera.FindMain(host.World)!);
+        var (rotation, size, position) = (anchor.LocalRotation, camera.orthographicSize, camera.Transform.Position);
+        var gamepad = host.World.Get<InputSystem>().AddGamepad("pad");
+        var help = host.Find("Photo Mode/Photo Panel/Controls/Help").GetComponent<LocalizedText>()!;
+        void Tap(GamepadButton button)
+        {
+            gamepad.SetButton(button, true);
+            host.Step();
+            gamepad.SetButton(button, false);
+            host.Step();
+        }
+
+        // Select opens it (its press is no press inside), and the help shows the gamepad's controls.
+        Tap(GamepadButton.Select);
+        Assert.Equal((true, "photo.help.gamepad"), (photo.IsShown, help.key));
+
+        // Half a second of the left stick right and up, then of the right trigger and the right stick.
+        gamepad.SetSticks(new(1f, 1f), default);
+        host.StepSeconds(0.5f);
+        gamepad.SetSticks(default, default);
+        var turned = anchor.LocalRotation;
+        var angle = 2f * MathF.Acos(Math.Clamp(MathF.Abs(System.Numerics.Quaternion.Dot(rotation, turned)), 0f, 1f)) * 180f / MathF.PI;
+        Assert.InRange(angle, 30f, 45f + PhotoMode.MaxTilt);
+        gamepad.SetTriggers(0f, 1f);
+        gamepad.SetSticks(default, new(1f, 0f));
+        host.StepSeconds(0.5f);
+        gamepad.SetTriggers(0f, 0f);
+        gamepad.SetSticks(default, default);
+        Assert.InRange(camera.orthographicSize, size * 0.6f, size * 0.85f);
+        Assert.True(Vector3.Dot(camera.Transform.Position - position, camera.Transform.Right) > 0.1f, "the right stick did not pan right");
+
+        // The shoulders turn in steps; the d-pad picks the evening and a frame.
+        host.Step();
+        turned = anchor.LocalRotation;
+        Tap(GamepadButton.RightShoulder);
+        Assert.NotEqual(turned, anchor.LocalRotation);
+        Tap(GamepadButton.DpadRight);
+        Tap(GamepadButton.DpadRight);
+        Tap(GamepadButton.DpadRight);
+        Tap(GamepadButton.DpadUp);
+        Assert.Equal((2, true), (photo.Mood, host.Find("Photo Mode/Photo Panel/Frame").ActiveSelf));
+        Tap(GamepadButton.DpadLeft);
+        Assert.Equal(1, photo.Mood);
+
+        // South saves; east leaves with everything given back.
+        Tap(GamepadButton.ButtonSouth);
+        Assert.Equal(("photo.saved", pictures.Asked[^1]), (Toast.Instance!.Showing, photo.LastSaved));
+        Assert.Single(pictures.Asked);
+        Tap(GamepadButton.ButtonEast);
+        Assert.Equal((false, rotation, size, position), (photo.IsShown, anchor.LocalRotation, camera.orthographicSize, camera.Transform.Position));
+        Assert.False(GameManager.Instance!.GamePaused);
+
+        // Start leaves too, and does not pause the game behind it.
+        Tap(GamepadButton.Select);
+        Tap(GamepadButton.Start);
+        Assert.Equal((false, false), (photo.IsShown, GameManager.Instance.GamePaused));
     }
 }
