@@ -1,5 +1,6 @@
 using WhiskerFlats.Engine.Logging;
 using WhiskerFlats.Game.Play;
+using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Play;
 
@@ -71,17 +72,17 @@ public sealed class FindingTests
     public void TheLastFindReportsTheAchievementOnceAndPlayGoesOn()
     {
         using var level = PlayLevel.Load(PlayLevel.Default with { Cats = 2, Achievements = true });
-        level.Host.Step();
-
-        level.Click(level.Cat(0));
-        Assert.Equal(0, level.LogCount(GameManager.AllFoundMessage));
-        level.Click(level.Cat(1));
-
-        Assert.Equal(1, level.LogCount(GameManager.AllFoundMessage));
-        Assert.Equal(1, level.LogCount("Achievement ALL_CATS reached!"));
-        Assert.Empty(level.Level.AvailableObjects);
-        Assert.Equal(level.Level.HiddenObjects.Count, level.Level.FoundObjects.Count);
-        Assert.False(level.Game.IsLevelCompleted);
+        new Scenario(level.Host)
+            .WaitFrames(1)
+            .Click("Room/Cat 0")
+            .ExpectLog(GameManager.AllFoundMessage, times: 0)
+            .Click("Room/Cat 1")
+            .ExpectFound("Cat 0", "Cat 1")
+            .ExpectRemaining(0)
+            .ExpectLog(GameManager.AllFoundMessage)
+            .ExpectLog("Achievement ALL_CATS reached!")
+            .Expect("nothing left to offer", () => level.Level.AvailableObjects.Count == 0, () => $"{level.Level.AvailableObjects.Count} offered")
+            .Expect("play going on", () => !level.Game.IsLevelCompleted);
     }
 
     [Theory]

@@ -54,43 +54,42 @@ public sealed class ClueNotebookTests : IDisposable
     {
         using (var host = Bedroom(_data))
         {
-            Assert.Equal(LocalizationText(host, "notebook.empty"), Read(host));
-
-            host.Click(host.Find("Level Anchor/Safe/Safe Keypad"));
-            host.Press(Key.Escape);
-            Assert.False(GameManager.Instance!.GamePaused);
-            host.StepSeconds(0.2f);
-            var code = host.Find("Level Anchor/Wall Left/Code Note");
-            Assert.True(Camera.FindMain(host.World)!.WorldToScreenPoint(code.Transform.Position).X > 0f);
-            Assert.Equal("Bedroom\n  Keypad: Safe Keypad", Read(host));
-
-            host.Click(host.Find("Level Anchor/Brass Key"));
-            ZoomOnto(host, "Level Anchor/Wall Left/Code Note", 6);
-            Assert.Equal(
-                "Bedroom\n  Keypad: Safe Keypad\n  Found: Brass Key\n  Code 2413, seen on Code Note, for Safe Keypad",
-                Read(host));
+            new Scenario(host)
+                .Check("read the empty notebook", () => Assert.Equal(LocalizationText(host, "notebook.empty"), Read(host)))
+                .Click("Level Anchor/Safe/Safe Keypad")
+                .Press(Key.Escape)
+                .Expect("play going on", () => !GameManager.Instance!.GamePaused)
+                .Wait(0.2f)
+                .Expect("the code note on screen", () => Camera.FindMain(host.World)!.WorldToScreenPoint(host.Find("Level Anchor/Wall Left/Code Note").Transform.Position).X > 0f)
+                .Check("read the keypad's note", () => Assert.Equal("Bedroom\n  Keypad: Safe Keypad", Read(host)))
+                .Click("Level Anchor/Brass Key")
+                .Check("zoom onto the code note", () => ZoomOnto(host, "Level Anchor/Wall Left/Code Note", 6))
+                .Check("read the key and the code", () => Assert.Equal(
+                    "Bedroom\n  Keypad: Safe Keypad\n  Found: Brass Key\n  Code 2413, seen on Code Note, for Safe Keypad",
+                    Read(host)));
         }
 
         using var restarted = Bedroom(_data);
-        ClickFromASideThatShowsIt(restarted, "Level Anchor/Wall Right/Bedroom Door");
-        Assert.Equal(
-            "Bedroom\n  Keypad: Safe Keypad\n  Found: Brass Key, opens Bedroom Door\n  Code 2413, seen on Code Note, for Safe Keypad",
-            Read(restarted));
+        new Scenario(restarted)
+            .Check("click the door from a side that shows it", () => ClickFromASideThatShowsIt(restarted, "Level Anchor/Wall Right/Bedroom Door"))
+            .Check("read what the restart kept", () => Assert.Equal(
+                "Bedroom\n  Keypad: Safe Keypad\n  Found: Brass Key, opens Bedroom Door\n  Code 2413, seen on Code Note, for Safe Keypad",
+                Read(restarted)));
     }
 
     [Fact]
     public void WhileTheNotebookShowsTheRoomIgnoresClicksAndEscapeClosesItWithoutPausing()
     {
         using var host = Bedroom(_data);
-        host.Press(Key.N);
-        host.Click(host.Find("Level Anchor/Brass Key"));
-        Assert.True(host.Find("Level Anchor/Brass Key").ActiveSelf);
-        host.Press(Key.Escape);
-        Assert.False(ClueNotebook.Instance!.IsShown);
-        Assert.False(GameManager.Instance!.GamePaused);
-
-        ClickFromASideThatShowsIt(host, "Level Anchor/Wall Right/Bedroom Door");
-        Assert.Equal("Bedroom\n  Locked door: Bedroom Door", Read(host));
+        new Scenario(host)
+            .Press(Key.N)
+            .Check("click the key under the notebook", () => host.Click(host.Find("Level Anchor/Brass Key")))
+            .Expect("the key still in the room", () => host.Find("Level Anchor/Brass Key").ActiveSelf)
+            .Press(Key.Escape)
+            .Expect("the notebook closed", () => !ClueNotebook.Instance!.IsShown)
+            .Expect("play going on", () => !GameManager.Instance!.GamePaused)
+            .Check("click the door from a side that shows it", () => ClickFromASideThatShowsIt(host, "Level Anchor/Wall Right/Bedroom Door"))
+            .Check("read the locked door", () => Assert.Equal("Bedroom\n  Locked door: Bedroom Door", Read(host)));
     }
 
     /// <summary>Turns the room until a click aimed at the object would hit it, then clicks it.</summary>

@@ -225,16 +225,15 @@ public sealed class HudTests
     public void TheMainMenuButtonAsksForTheBlackInterstitialAtOnceAndLoadsTheMenuAfterTheFade()
     {
         using var host = GameHosts.Load(TestContent.HudLevel());
-        host.StepSeconds(1f);
-        host.Press(Key.Escape);
-
-        host.ClickWidget("HUD/Pause Panel/Card/Main Menu Button");
-        Assert.Equal(AdKind.BlackInterstitial, host.World.Get<StandInAdService>().Showing);
-        Assert.Equal(TestContent.LevelScene, host.World.Scenes.ActiveScene.Name);
-        Assert.True(host.Find("HUD/Transition Panel").ActiveSelf);
-
-        host.StepSeconds(0.5f);
-        Assert.Equal("Main Menu", host.World.Scenes.ActiveScene.Name);
+        new Scenario(host)
+            .Wait(1f)
+            .Press(Key.Escape)
+            .Click("HUD/Pause Panel/Card/Main Menu Button")
+            .Expect("the black interstitial", () => host.Ads().Showing == AdKind.BlackInterstitial, () => $"showing {host.Ads().Showing}")
+            .ExpectScene(TestContent.LevelScene)
+            .Expect("the transition panel shown", () => host.Find("HUD/Transition Panel").ActiveSelf)
+            .Wait(0.5f)
+            .ExpectScene("Main Menu");
     }
 
     [Theory]

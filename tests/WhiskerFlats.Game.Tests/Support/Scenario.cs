@@ -34,9 +34,9 @@ internal sealed class Scenario(WorldStepper host)
     public Scenario Click(string path) => Do($"click '{path}'", () =>
     {
         var target = Find(path);
-        if (target.GetComponent<RectTransform>() is { } rect)
+        if (target.GetComponent<RectTransform>() is not null)
         {
-            ClickWidget(target, rect);
+            ClickWidget(target);
             return;
         }
 
@@ -177,10 +177,9 @@ internal sealed class Scenario(WorldStepper host)
 
     private static LevelManager Level() => LevelManager.Instance ?? throw new StepFailed("no level manager in the room");
 
-    private void ClickWidget(SceneObject widget, RectTransform rect)
+    private void ClickWidget(SceneObject widget)
     {
-        var point = rect.CanvasRect.Center * Canvas.FindFor(widget)!.ScaleFactor;
-        if (World.Get<WidgetInput>().RaycastTop(point) is { } top && !top.Transform.IsChildOf(widget.Transform))
+        if (World.Get<WidgetInput>().RaycastTop(HostDriving.PointOn(widget)) is { } top && !top.Transform.IsChildOf(widget.Transform))
         {
             throw new StepFailed($"not clickable: '{top.SceneObject.Path}' covers it");
         }
