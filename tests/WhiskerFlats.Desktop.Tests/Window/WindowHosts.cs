@@ -1,7 +1,9 @@
 using System.Numerics;
 using WhiskerFlats.Desktop.Window;
+using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Rendering;
+using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game;
 
 namespace WhiskerFlats.Desktop.Tests.Window;
@@ -18,4 +20,16 @@ internal static class WindowHosts
         var screen = Camera.FindMain(host.World)!.WorldToScreenPoint(point);
         return new Vector2(screen.X, GameWindow.DefaultHeight - screen.Y);
     }
+
+    /// <summary>An object by its path from a root ("Menu Canvas/Main Panel/Play Button"), shown or not.</summary>
+    public static SceneObject Find(this WorldStepper host, string path)
+    {
+        var slash = path.IndexOf('/', StringComparison.Ordinal);
+        var root = host.World.Find(slash < 0 ? path : path[..slash]) ?? throw new InvalidOperationException($"no '{path}'");
+        return slash < 0 ? root : root.Transform.Find(path[(slash + 1)..])?.SceneObject ?? throw new InvalidOperationException($"no '{path}'");
+    }
+
+    /// <summary>Where a widget is drawn in the window: pixels, top-left origin.</summary>
+    public static WidgetRect WidgetRect(this WorldStepper host, string path) =>
+        host.Find(path).GetComponent<RectTransform>()!.DrawRect;
 }

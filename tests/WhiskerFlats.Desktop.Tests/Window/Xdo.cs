@@ -65,6 +65,15 @@ internal sealed class Xdo(string display, GameProcess game)
         game.WaitFrames(1);
     }
 
+    /// <summary>Holds the left button where the pointer is for that long of the game's own time, then lets go.</summary>
+    public void Hold(TimeSpan time)
+    {
+        Run("mousedown", "1");
+        game.WaitPlayed(time);
+        Run("mouseup", "1");
+        game.WaitFrames(1);
+    }
+
     public void Move(string window, int x, int y) =>
         Run("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
 

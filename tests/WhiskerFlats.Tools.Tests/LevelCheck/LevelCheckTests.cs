@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using WhiskerFlats.Game;
+using WhiskerFlats.Game.Play;
+using WhiskerFlats.Game.Screens;
 using WhiskerFlats.Tools.LevelCheck;
 
 namespace WhiskerFlats.Tools.Tests.LevelCheck;
@@ -107,6 +110,47 @@ public sealed partial class LevelCheckTests : IDisposable
 
         Assert.Equal(1, code);
         Assert.Contains(expected, output, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// The sightings the checker writes decide what the hint's free steps may point at: a cat a
+    /// crate hides from every side is never picked, the one in sight is, and once that one is found
+    /// the steps give way to the paid hint rather than lead to the hidden one.
+    /// </summary>
+    [Fact]
+    public void TheHintStepsNeverPickACatTheWrittenSightingsShowFromNoSide()
+    {
+        foreach (var file in Directory.GetFiles(ToolRun.ShippedContent, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(ToolRun.ShippedContent, file);
+            if (!relative.StartsWith("scenes", StringComparison.Ordinal) && !relative.StartsWith("visibility", StringComparison.Ordinal))
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.Join(_folder, relative))!);
+                File.Copy(file, Path.Join(_folder, relative));
+            }
+        }
+
+        const string Hud = """{ "name": "HUD", "prefab": "HUD" },""";
+        LevelContent.Write(_folder, BoxedLevel.With(BoxedLevel.Crate).Replace("{ \"name\": \"Room\"", Hud + "\n{ \"name\": \"Room\"", StringComparison.Ordinal));
+        Run(_folder, writeSightings: true);
+        var written = File.ReadAllText(Path.Join(_folder, "visibility", "Level.json"));
+        Assert.Contains("{\"path\":\"Room/Cat 1\",\"sides\":[]}", written, StringComparison.Ordinal);
+
+        using var host = (GameSetup.FromFolder(_folder) with { DataDirectory = Path.Join(_folder, "saves") }).CreateStepper();
+        host.LoadScene("Level");
+        host.StepSeconds(1.5f);
+        var nudge = HintNudge.Instance!;
+        var seen = host.World.Find("Room")!.Transform.Find("Cat 0")!.SceneObject.GetComponent<HiddenObject>()!;
+        for (var step = 0; step < HintNudge.FreeSteps; step++)
+        {
+            Assert.True(nudge.TryNudge());
+            Assert.Same(seen, nudge.Target);
+        }
+
+        seen.Interact();
+        host.Step();
+        Assert.False(nudge.TryNudge());
+        Assert.Null(nudge.Target);
     }
 
     [Fact]
