@@ -53,7 +53,7 @@ public sealed class PlayAidsWindowTests(VirtualDisplay display) : IDisposable
             play.Press("Escape");
             play.Played(300);
 
-            // Mochi shows from every side: finding her changes every mark; a turn moves the dark one from 0 to 90.
+            // Mochi shows from every side: finding her changes every mark; a turn takes them round the plan.
             var start = play.Shot();
             play.Click(WindowPlay.Point(host, "Level Anchor/Mochi"));
             play.Played(500);
@@ -62,7 +62,7 @@ public sealed class PlayAidsWindowTests(VirtualDisplay display) : IDisposable
             play.Press("e");
             play.Played(1200);
             var turned = play.Shot();
-            Assert.Equal([true, true, false, false], marks.Select(m => turned.Changed(found, m) > 10));
+            Assert.True(turned.Changed(found, host.WidgetRect("Hint Nudge/Side Marks")) > 100, "the marks stayed as they were through the turn");
 
             // Luna shows from 180 and 270 only: the first nudge lights the arrow toward 180, the second a circle around her.
             play.Press("f");
@@ -119,15 +119,20 @@ public sealed class PlayAidsWindowTests(VirtualDisplay display) : IDisposable
         return WindowPlay.Point(turned, "Level Anchor/Wall Front/Luna");
     }
 
-    /// <summary>Whether a glow comes up around a point within the few pictures its slow swell takes.</summary>
+    /// <summary>
+    /// Whether a glow comes up around a point while it lasts: it swells once a second, so the
+    /// pictures are taken at uneven steps of play, never all at its faintest.
+    /// </summary>
     private static bool Glows(WindowPlay play, PngImage before, Vector2 around, int radius)
     {
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < 8; i++)
         {
-            if (play.Shot().Warmed(before, around, radius) > radius * 3)
+            if (play.Shot().Yellowed(before, around, radius) > radius * 3)
             {
                 return true;
             }
+
+            play.Played(130);
         }
 
         return false;

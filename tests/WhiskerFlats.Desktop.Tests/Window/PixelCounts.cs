@@ -20,9 +20,11 @@ internal static class PixelCounts
     public static int Became(this PngImage image, PngImage before, Func<(byte R, byte G, byte B), bool> match, Vector2 centre, int radius) =>
         Count(before, (q, p) => match(p) && !match(q), image, centre, radius, radius);
 
-    /// <summary>Pixels turned warmer than before, as a soft yellow glow over the room makes them.</summary>
-    public static int Warmed(this PngImage image, PngImage before, Vector2 centre, int radius) =>
-        Count(before, (q, p) => q.B - p.B > 12 && Math.Abs(q.R - p.R) < 24, image, centre, radius, radius);
+    /// <summary>Pixels turned yellower than before, as a soft yellow glow over the room makes them, even over the warm floor.</summary>
+    public static int Yellowed(this PngImage image, PngImage before, Vector2 centre, int radius) =>
+        Count(before, (q, p) => Yellowness(p) - Yellowness(q) > 6, image, centre, radius, radius);
+
+    private static int Yellowness((byte R, byte G, byte B) p) => ((p.R + p.G) / 2) - p.B;
 
     private static int Count(PngImage before, Func<(byte R, byte G, byte B), (byte R, byte G, byte B), bool> match, PngImage image, Vector2 centre, int halfWidth, int halfHeight)
     {
