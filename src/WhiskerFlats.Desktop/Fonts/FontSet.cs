@@ -9,7 +9,7 @@ namespace WhiskerFlats.Desktop.Fonts;
 /// characters from the fallback face, everything else from the Latin one. Glyphs the text asks
 /// for that are not loaded yet are noted while drawing and loaded between frames.
 /// </summary>
-internal sealed unsafe class FontSet : IDisposable
+internal sealed unsafe class FontSet : IGlyphAdvances, IDisposable
 {
     private const int MinAtlasSize = 32;
     private const int MaxAtlasSize = 128;

@@ -6,19 +6,63 @@ using RayColor = Raylib_cs.Color;
 namespace WhiskerFlats.Desktop.Fonts;
 
 /// <summary>Breaks a text into lines that fit a width and draws them aligned inside a rectangle.</summary>
-internal sealed class TextLayout(FontSet fonts)
+internal sealed class TextLayout(IGlyphAdvances fonts)
 {
-    private readonly List<Line> _lines = [];
+    /// <summary>The smallest share of its size a label shrinks to so that it fits its rectangle.</summary>
+    public const float SmallestShrink = 0.75f;
 
-    /// <summary>Draws inside the rectangle (screen pixels, origin top-left).</summary>
-    public void Draw(string text, WidgetRect rect, float size, TextAnchor alignment, bool wrap, float lineSpacing, RayColor tint) =>
-        Lay(text, rect, size, alignment, wrap, lineSpacing, tint);
+    private const float ShrinkStep = 0.05f;
+
+    private readonly List<Line> _lines = [];
+    private bool _splitWord;
+
+    /// <summary>Draws inside the rectangle (screen pixels, origin top-left) in the faces given.</summary>
+    public void Draw(FontSet faces, string text, WidgetRect rect, float size, TextAnchor alignment, bool wrap, float lineSpacing, RayColor tint) =>
+        Lay(text, rect, size, alignment, wrap, lineSpacing, (faces, tint));
 
     /// <summary>The box the lines of the text would fill, drawn as <see cref="Draw"/> draws it.</summary>
     public WidgetRect Box(string text, WidgetRect rect, float size, TextAnchor alignment, bool wrap, float lineSpacing) =>
-        Lay(text, rect, size, alignment, wrap, lineSpacing, tint: null);
+        Lay(text, rect, size, alignment, wrap, lineSpacing, drawing: null);
 
-    private WidgetRect Lay(string text, WidgetRect rect, float size, TextAnchor alignment, bool wrap, float lineSpacing, RayColor? tint)
+    /// <summary>
+    /// The size the text is drawn at: its own when it fits the rectangle, else a little smaller,
+    /// down to <see cref="SmallestShrink"/> of it. It fits when no word is split, every line is
+    /// within the width and the lines stay within the height (a single line may be taller).
+    /// </summary>
+    public float Fit(string text, WidgetRect rect, float size, bool wrap, float lineSpacing)
+    {
+        var floor = size * SmallestShrink;
+        var tried = size;
+        while (tried > floor && !Fits(text, rect, tried, wrap, lineSpacing))
+        {
+            tried = MathF.Max(floor, tried - (size * ShrinkStep));
+        }
+
+        return tried;
+    }
+
+    /// <summary>True when the text at this size needs neither a split word nor more room than the rectangle has.</summary>
+    public bool Fits(string text, WidgetRect rect, float size, bool wrap, float lineSpacing)
+    {
+        if (text.Length == 0 || size <= 0f)
+        {
+            return true;
+        }
+
+        // Half a pixel of slack for the rounding of glyph advances.
+        const float slack = 0.5f;
+        Break(text, wrap ? rect.Width : float.PositiveInfinity, size);
+        var widest = 0f;
+        foreach (var line in _lines)
+        {
+            widest = MathF.Max(widest, line.Width);
+        }
+
+        var total = (size * lineSpacing * (_lines.Count - 1)) + size;
+        return !_splitWord && widest <= rect.Width + slack && (_lines.Count == 1 || total <= rect.Height + slack);
+    }
+
+    private WidgetRect Lay(string text, WidgetRect rect, float size, TextAnchor alignment, bool wrap, float lineSpacing, (FontSet Faces, RayColor Tint)? drawing)
     {
         if (text.Length == 0 || size <= 0f)
         {
@@ -39,11 +83,11 @@ internal sealed class TextLayout(FontSet fonts)
             var x = rect.X + (column switch { 0 => 0f, 1 => (rect.Width - line.Width) * 0.5f, _ => rect.Width - line.Width });
             left = MathF.Min(left, x);
             right = MathF.Max(right, x + line.Width);
-            for (var i = line.Start; tint is { } color && i < line.End;)
+            for (var i = line.Start; drawing is { } d && i < line.End;)
             {
                 Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var used);
                 i += used;
-                fonts.Draw(rune.Value, new Vector2(MathF.Round(x), MathF.Round(y)), size, color);
+                d.Faces.Draw(rune.Value, new Vector2(MathF.Round(x), MathF.Round(y)), size, d.Tint);
                 x += fonts.Advance(rune.Value, size);
             }
 
@@ -57,6 +101,7 @@ internal sealed class TextLayout(FontSet fonts)
     private void Break(string text, float maxWidth, float size)
     {
         _lines.Clear();
+        _splitWord = false;
         var start = 0;
         var width = 0f;
         var lastBreak = -1;
@@ -84,6 +129,7 @@ internal sealed class TextLayout(FontSet fonts)
 
             if (width + advance > maxWidth && i > start && rune.Value != ' ')
             {
+                _splitWord |= lastBreak <= start;
                 var breakAt = lastBreak > start ? lastBreak : i;
                 var lineWidth = lastBreak > start ? widthAtBreak : width;
                 _lines.Add(new Line(start, breakAt, TrimmedWidth(text, start, breakAt, lineWidth, size)));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Rlgl = Raylib_cs.Rlgl;
 using WhiskerFlats.Desktop.Fonts;
 using WhiskerFlats.Engine.Core;
@@ -18,6 +19,7 @@ internal sealed class WidgetRenderer(FontSet fonts, PictureTextures pictures) : 
     private readonly List<Canvas> _canvases = [];
     private readonly TextLayout _text = new(fonts);
     private readonly WidgetCache _cache = new();
+    private readonly ConditionalWeakTable<Text, FittedSize> _fitted = [];
     private List<WidgetDraw> _now = [];
     private List<WidgetDraw> _last = [];
     private readonly List<WidgetDraw> _cached = [];
@@ -153,7 +155,7 @@ internal sealed class WidgetRenderer(FontSet fonts, PictureTextures pictures) : 
         var text = obj.GetComponent<Text>();
         if (text is { IsActiveAndEnabled: true })
         {
-            _now.Add(WidgetDraw.Of(text, text.fontSize * canvas.ScaleFactor * placement.Scale.Y, screen, RaylibConvert.Color(text.color, alpha)));
+            _now.Add(WidgetDraw.Of(text, SizeFor(text, text.fontSize * canvas.ScaleFactor * placement.Scale.Y, screen), screen, RaylibConvert.Color(text.color, alpha)));
         }
 
         var transform = obj.Transform;
@@ -165,6 +167,24 @@ internal sealed class WidgetRenderer(FontSet fonts, PictureTextures pictures) : 
                 List(child, canvas, rect, placement, alpha);
             }
         }
+    }
+
+    /// <summary>
+    /// The size the label is drawn at, shrunk a little when its text would not fit: measured again
+    /// only when the text, its size, its rectangle or the fonts change. The size is part of what
+    /// the cache compares, so a label that shrinks or grows back is drawn afresh.
+    /// </summary>
+    private float SizeFor(Text text, float size, WidgetRect screen)
+    {
+        var memo = _fitted.GetOrCreateValue(text);
+        if (!ReferenceEquals(memo.Text, text.text) || memo.Size != size || memo.Rect != screen || memo.Fonts != fonts.Generation
+            || memo.Wraps != text.wrap || memo.LineSpacing != text.lineSpacing)
+        {
+            (memo.Text, memo.Size, memo.Rect, memo.Fonts, memo.Wraps, memo.LineSpacing) = (text.text, size, screen, fonts.Generation, text.wrap, text.lineSpacing);
+            memo.Fitted = _text.Fit(text.text, screen, size, text.wrap, text.lineSpacing);
+        }
+
+        return memo.Fitted;
     }
 
     /// <summary>Draws this frame's widgets into the cache, each moved to its piece; false when they do not fit it.</summary>
@@ -215,7 +235,7 @@ internal sealed class WidgetRenderer(FontSet fonts, PictureTextures pictures) : 
                 DrawFitted(texture, d.Screen, d.Tint);
                 break;
             case Text:
-                _text.Draw(d.Words!, d.Screen, d.Amount, d.Alignment, d.Wraps, d.Extra, d.Tint);
+                _text.Draw(fonts, d.Words!, d.Screen, d.Amount, d.Alignment, d.Wraps, d.Extra, d.Tint);
                 break;
         }
     }
@@ -227,5 +247,17 @@ internal sealed class WidgetRenderer(FontSet fonts, PictureTextures pictures) : 
         var (width, height) = (texture.Width * scale, texture.Height * scale);
         var target = new Raylib_cs.Rectangle(r.X + ((r.Width - width) * 0.5f), r.Y + ((r.Height - height) * 0.5f), width, height);
         Raylib_cs.Raylib.DrawTexturePro(texture, new Raylib_cs.Rectangle(0, 0, texture.Width, texture.Height), target, System.Numerics.Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>The last fit of a label and what it was measured for.</summary>
+    private sealed class FittedSize
+    {
+        public string? Text;
+        public float Size;
+        public WidgetRect Rect;
+        public int Fonts;
+        public bool Wraps;
+        public float LineSpacing;
+        public float Fitted;
     }
 }
