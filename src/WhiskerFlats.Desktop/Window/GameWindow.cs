@@ -67,7 +67,7 @@ internal static class GameWindow
 
         using var log = frameLog;
         var fontFiles = window.Show();
-        Raylib.SetTargetFPS(options.VSync ? FrameRate() : 0);
+        Raylib.SetTargetFPS(options.VSync ? window.RefreshRate : 0);
         host.World.Register(FontCredits.For(fontFiles));
         using var renderer = new FrameRenderer(host.World, fontFiles)
         {
@@ -182,11 +182,5 @@ internal static class GameWindow
 
         // Every level is built once for the level list and the rooms' key strips: on a worker, while the menu shows.
         LevelCatalog.ReadAhead(world);
-    }
-
-    private static int FrameRate()
-    {
-        var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        return rate > 0 ? rate : 60;
     }
 }

@@ -8,24 +8,26 @@ namespace WhiskerFlats.Desktop.Window;
 /// <summary>
 /// The window, opened hidden as early as the start allows, because opening it takes a good part
 /// of the start: the content is read meanwhile, the system's fonts are looked up and the icon is
-/// painted. It shows once the game is ready to draw in it, and closes unseen when it never is.
+/// painted and set, with the title. It shows once the game is ready to draw in it, and closes
+/// unseen when it never is.
 /// </summary>
 internal sealed class OpeningWindow : IDisposable
 {
     private readonly Task<FontFiles> _fonts;
-    private readonly Task<byte[][]> _icon;
 
     private bool _open;
 
-    private OpeningWindow(bool ready, Task<FontFiles> fonts, Task<byte[][]> icon)
+    private OpeningWindow(bool ready, Task<FontFiles> fonts)
     {
         Ready = _open = ready;
         _fonts = fonts;
-        _icon = icon;
     }
 
     /// <summary>Whether the window opened; it does not when the display refuses it.</summary>
     public bool Ready { get; }
+
+    /// <summary>The display's frames per second, 60 when it does not say.</summary>
+    public int RefreshRate { get; private init; } = 60;
 
     /// <summary>Opens the window on the display connection held for it, hidden.</summary>
     public static OpeningWindow Open(DisplayProbe display, bool vsync)
@@ -43,16 +45,23 @@ internal sealed class OpeningWindow : IDisposable
         // The window is made under the bare name, which the window system keeps as its class (what
         // desktop entries match), and titled with the version when it shows.
         Raylib.InitWindow(GameWindow.DefaultWidth, GameWindow.DefaultHeight, GameVersion.Name);
-        return new OpeningWindow(Raylib.IsWindowReady(), fonts, icon);
-    }
+        if (!Raylib.IsWindowReady())
+        {
+            return new OpeningWindow(false, fonts);
+        }
 
-    /// <summary>Shows the window with its title and icon, and gives the fonts found.</summary>
-    public FontFiles Show()
-    {
+        // The rest of the window's own set-up, while the content is still being read.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetExitKey(KeyboardKey.Null);
-        WindowIcon.Apply(_icon.GetAwaiter().GetResult());
+        WindowIcon.Apply(icon.GetAwaiter().GetResult());
         Raylib.SetWindowTitle(GameVersion.NameAndNumber);
+        var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return new OpeningWindow(true, fonts) { RefreshRate = rate > 0 ? rate : 60 };
+    }
+
+    /// <summary>Shows the window, and gives the fonts found.</summary>
+    public FontFiles Show()
+    {
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         return _fonts.GetAwaiter().GetResult();
     }
