@@ -21,22 +21,21 @@ internal sealed class WindowPlay(string display, string home)
     public string Window { get; private set; } = string.Empty;
 
     /// <summary>The saved record of the data folder, as the game last stored it; null before it has.</summary>
-    public JsonNode? Record
+    public JsonNode? Record => RecordIn(Path.Combine(home, "data"));
+
+    /// <summary>The saved record in a data folder; null before there is one.</summary>
+    public static JsonNode? RecordIn(string dataDirectory)
     {
-        get
+        try
         {
-            var path = Path.Combine(home, "data", "prefs.json");
-            try
-            {
-                // The store keeps the record as text beside a few plain values of the menu's own.
-                var store = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
-                var record = store.Select(e => (string)e.Value!).SingleOrDefault(v => v.TrimStart().StartsWith('{'));
-                return record is null ? null : JsonNode.Parse(record);
-            }
-            catch (Exception e) when (e is IOException or System.Text.Json.JsonException)
-            {
-                return null;
-            }
+            // The store keeps the record as text beside a few plain values of the menu's own.
+            var store = JsonNode.Parse(File.ReadAllText(Path.Combine(dataDirectory, "prefs.json")))!.AsObject();
+            var record = store.Select(e => (string)e.Value!).SingleOrDefault(v => v.TrimStart().StartsWith('{'));
+            return record is null ? null : JsonNode.Parse(record);
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException)
+        {
+            return null;
         }
     }
 
