@@ -68,7 +68,7 @@ public sealed class InputManager : Component
 
     public float ZoomInputValue => zoomInputValue;
 
-    /// <summary>Whether an advertisement, the keypad panel, the end-of-room card or the fade to another scene covers the room: room keys do nothing then.</summary>
+    /// <summary>Whether an advertisement, the keypad panel, the end-of-room card, the notebook, photo mode or the fade to another scene covers the room: room keys and clicks do nothing then.</summary>
     public bool RoomInputBlocked => RoomOverlays.Cover(World);
 
     /// <summary>Whether the mouse or the first finger is dragging (held and moved past the click threshold).</summary>
@@ -378,8 +378,9 @@ public sealed class InputManager : Component
 
     private void Interact(Vector2 point)
     {
-        // A click on a widget (a keypad key, a button) belongs to the widget, not to the room behind it.
-        if (!IsOverWidget(point))
+        // A click on a widget (a keypad key, a button) belongs to the widget, not to the room behind
+        // it; under an overlay (photo mode lets clicks through to pan) it belongs to the overlay.
+        if (!RoomInputBlocked && !IsOverWidget(point))
         {
             InteractableAt(point)?.Interact();
         }

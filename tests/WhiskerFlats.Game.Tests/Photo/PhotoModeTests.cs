@@ -9,6 +9,11 @@ using WhiskerFlats.Game.Photo;
 using WhiskerFlats.Game.Play;
 using WhiskerFlats.Game.Screens;
 using WhiskerFlats.Game.Tests.Support;
+using WhiskerFlats.Game.Tests.Props;
+using WhiskerFlats.Game.Input;
+using DrawerController = WhiskerFlats.Game.Props.DrawerController;
+using FanController = WhiskerFlats.Game.Props.FanController;
+using WhiskerFlats.Engine.Platform;
 
 namespace WhiskerFlats.Game.Tests.Photo;
 
@@ -47,21 +52,29 @@ public sealed class PhotoModeTests
         }
     }
 
-    private static WorldStepper Level(Pictures pictures) =>
-        GameHosts.Load(TestContent.HudLevel(cats: 1), services: w =>
+    private static WorldStepper Level(Pictures pictures, params string[] roomObjects) =>
+        GameHosts.Load(TestContent.HudLevel(cats: 1, roomObjects: roomObjects), services: w =>
         {
             w.Register<IScreenshotService>(pictures);
             w.AddFrameSystem(FramePhase.Draw, pictures);
         });
 
-    private static WorldStepper FinishedRoom(Pictures pictures)
+    private static WorldStepper FinishedRoom(Pictures pictures, params string[] roomObjects)
     {
-        var host = Level(pictures);
+        var host = Level(pictures, roomObjects);
         host.Click(host.Find("Room/Cat 0"));
         host.StepSeconds(4f);
         host.ClickWidget("HUD/Room Complete Panel/Card/Stay Button");
         host.StepSeconds(0.5f);
         return host;
+    }
+
+    private static void TapButton(WorldStepper host, Gamepad gamepad, GamepadButton button)
+    {
+        gamepad.SetButton(button, true);
+        host.Step();
+        gamepad.SetButton(button, false);
+        host.Step();
     }
 
     [Fact]
@@ -158,13 +171,7 @@ public sealed class PhotoModeTests
         var (rotation, size, position) = (anchor.LocalRotation, camera.orthographicSize, camera.Transform.Position);
         var gamepad = host.World.Get<InputSystem>().AddGamepad("pad");
         var help = host.Find("Photo Mode/Photo Panel/Controls/Help").GetComponent<LocalizedText>()!;
-        void Tap(GamepadButton button)
-        {
-            gamepad.SetButton(button, true);
-            host.Step();
-            gamepad.SetButton(button, false);
-            host.Step();
-        }
+        void Tap(GamepadButton button) => TapButton(host, gamepad, button);
 
         // Select opens it (its press is no press inside), and the help shows the gamepad's controls.
         Tap(GamepadButton.Select);
@@ -210,5 +217,37 @@ public sealed class PhotoModeTests
         Tap(GamepadButton.Select);
         Tap(GamepadButton.Start);
         Assert.Equal((false, false), (photo.IsShown, GameManager.Instance.GamePaused));
+    }
+
+    [Fact]
+    public void UnderPhotoModeAClickAGamepadPressAndAHoverOverAFanOrADrawerReachNothingInTheRoom()
+    {
+        var fan = PropRoom.Prop("Fan", new Vector3(0f, 0.5f, 0f), """
+            { "type": "Animator", "controller": "Switch" }, { "type": "FanController", "fanBlades": { "ref": "Room/Fan/Blades" } }
+            """, """{ "name": "Blades" }""");
+        var drawer = DrawerControllerTests.Drawer("Drawer", new Vector3(1.5f, 0.5f, 1.5f), new Vector3(1.5f, 0.5f, 2.1f));
+        using var host = FinishedRoom(new Pictures(), fan, drawer);
+        var (fanProp, drawerProp) = (host.Find("Room/Fan").GetComponent<FanController>()!, host.Find("Room/Drawer").GetComponent<DrawerController>()!);
+        var gamepad = host.World.Get<InputSystem>().AddGamepad("pad");
+        void Tap(GamepadButton button) => TapButton(host, gamepad, button);
+
+        Tap(GamepadButton.Select);
+        var input = InputManager.Instance!;
+        Assert.True(PhotoMode.Instance!.IsShown);
+        Assert.Same(fanProp, input.InteractableAt(input.GamepadCursorPosition));
+        Tap(GamepadButton.ButtonSouth);
+
+        host.Press(Key.P);
+        host.Press(Key.P);
+        foreach (var prop in new Component[] { fanProp, drawerProp })
+        {
+            host.Click(prop.SceneObject);
+            host.Step();
+            Assert.Same(prop, input.InteractableAt(host.World.Get<InputSystem>().Mouse.Position.ReadVector()));
+            Assert.NotEqual(CursorShape.Hand, host.World.Screen.Cursor);
+            Assert.False(prop.SceneObject.GetComponent<Outline>() is { Enabled: true }, $"{prop.SceneObject.Name} shows the hover outline");
+        }
+
+        Assert.Equal((true, false, true), (fanProp.IsOn, drawerProp.IsOpen, PhotoMode.Instance.IsShown));
     }
 }

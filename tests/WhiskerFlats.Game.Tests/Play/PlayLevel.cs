@@ -66,6 +66,7 @@ internal sealed class PlayLevel(WorldStepper host) : RoomFixture(host, SoundName
         }
 
         var room = new List<string>(Walls) { """{ "name": "Column", "position": [-2, 1, -2] }""" };
+        room.AddRange(o.RoomObjects);
         for (var i = 0; i < o.Cats; i++)
         {
             room.Add(Findable($"Cat {i}", "HiddenObject", CatPosition(i), tagged: o.Tagged));
@@ -130,5 +131,8 @@ internal sealed class PlayLevel(WorldStepper host) : RoomFixture(host, SoundName
 
         /// <summary>The text of the level's sightings file, which tells the hint from where each cat shows; none when null.</summary>
         public string? Sightings { get; init; }
+
+        /// <summary>More objects under "Room", as scene text.</summary>
+        public string[] RoomObjects { get; init; } = [];
     }
 }

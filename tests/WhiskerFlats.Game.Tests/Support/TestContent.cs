@@ -2,6 +2,7 @@ using System.Globalization;
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Game.Tests.Play;
+using WhiskerFlats.Game.Tests.Props;
 
 namespace WhiskerFlats.Game.Tests.Support;
 
@@ -61,12 +62,13 @@ internal static class TestContent
         $$"""{ "name": "{{objectName}}", "components": [ { "type": "AudioManager", "sounds": [ {{string.Join(", ", records)}} ] } ] }""";
 
     /// <summary>The play test level with the shipped HUD and keypad panel, a "Main Menu" and an "Other" scene to leave to.</summary>
-    public static MemoryContentFiles HudLevel(int cats = 3, bool persistence = false)
+    public static MemoryContentFiles HudLevel(int cats = 3, bool persistence = false, params string[] roomObjects)
     {
-        var level = PlayLevel.Scene(PlayLevel.Default with { Cats = cats, Persistence = persistence });
+        var level = PlayLevel.Scene(PlayLevel.Default with { Cats = cats, Persistence = persistence, RoomObjects = roomObjects });
         level = level.Replace("""{ "objects": [ """, """{ "objects": [ { "name": "HUD", "prefab": "HUD" }, { "name": "Keypad Panel", "prefab": "Keypad Panel" }, """, StringComparison.Ordinal);
         var files = InlineContent.Scenes((LevelScene, level), ("Main Menu", EmptyScene), ("Other", EmptyScene));
         files.Add("animations/Toilet.controller.json", PlayLevel.ToiletController);
+        files.Add("animations/Switch.controller.json", PropRoom.SwitchController);
         files.Add(BlipFile, BlipRecipe);
         GameHosts.CopyShipped(files, ContentLibrary.PrefabFolder, ContentLibrary.PrefabSuffix);
         GameHosts.CopyShipped(files, "animations", "Instructions.controller.json");
