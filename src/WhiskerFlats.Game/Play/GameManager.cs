@@ -63,6 +63,7 @@ public sealed class GameManager : Component, IDataPersistence, ILoadChecked
     private float? _best;
     private bool _counted;
     private bool _finished;
+    private readonly List<HiddenObject> _hintChoices = [];
 
     public static GameManager? Instance { get; private set; }
 
@@ -106,37 +107,58 @@ public sealed class GameManager : Component, IDataPersistence, ILoadChecked
     public static bool AllowsPlay(bool withoutManager) =>
         Instance is { IsAlive: true } game ? !game.GamePaused && game.CanPlayGame : withoutManager;
 
-    /// <summary>The hint: one unfound hidden object, drawn at random, starts blinking.</summary>
+    /// <summary>
+    /// The paid hint: the cat the free steps pointed at blinks while it is still unfound, so the
+    /// steps and the blink are about one cat; without one, an unfound hidden object drawn at random
+    /// among those some side of the room shows (any unfound one when no side shows a cat).
+    /// </summary>
     public void SearchObject()
     {
-        if (LevelManager.Instance is not { IsAlive: true } level)
+        if (LevelManager.Instance is not { IsAlive: true } level || level.AvailableObjects.Count == 0)
         {
             return;
         }
 
-        var available = level.AvailableObjects;
-        var tries = available.Count;
-        if (tries == 0)
+        var nudge = HintNudge.Instance is { IsAlive: true } live ? live : null;
+        if (nudge?.Target is { IsAlive: true, IsFound: false } nudged)
         {
+            Blink(nudged);
             return;
         }
 
-        while (true)
+        GatherUnfound(level, nudge);
+        if (_hintChoices.Count == 0 && nudge is not null)
         {
-            var hidden = available[World.Random.Range(0, available.Count)].GetComponent<HiddenObject>();
-            if (hidden is { IsFound: false })
-            {
-                hidden.SelectOnSearch();
-                Sounds.Play("Find Object");
-                return;
-            }
+            GatherUnfound(level, null);
+        }
 
-            if (--tries <= 0)
+        if (_hintChoices.Count == 0)
+        {
+            Log.Warning(NoUnfoundObjectMessage);
+            return;
+        }
+
+        var drawn = _hintChoices[World.Random.Range(0, _hintChoices.Count)];
+        _hintChoices.Clear();
+        Blink(drawn);
+    }
+
+    private void GatherUnfound(LevelManager level, HintNudge? showableBy)
+    {
+        _hintChoices.Clear();
+        foreach (var candidate in level.AvailableObjects)
+        {
+            if (candidate.GetComponent<HiddenObject>() is { IsFound: false } hidden && (showableBy is null || showableBy.CanShow(hidden)))
             {
-                Log.Warning(NoUnfoundObjectMessage);
-                return;
+                _hintChoices.Add(hidden);
             }
         }
+    }
+
+    private void Blink(HiddenObject hidden)
+    {
+        hidden.SelectOnSearch();
+        Sounds.Play("Find Object");
     }
 
     public void UpdateRemainingObjectsCount()

@@ -223,7 +223,7 @@ public sealed class HintNudge : Component, ILoadChecked
     /// <summary>The cat the steps are about: the one already pointed at while it is unfound and showable, else the first that a side shows or a prop holds.</summary>
     private HiddenObject? PickTarget()
     {
-        if (_target is { IsAlive: true, IsFound: false } current && Showable(current))
+        if (_target is { IsAlive: true, IsFound: false } current && CanShow(current))
         {
             return current;
         }
@@ -231,7 +231,7 @@ public sealed class HintNudge : Component, ILoadChecked
         _target = null;
         foreach (var cat in _cats)
         {
-            if (cat.IsAlive && !cat.IsFound && Showable(cat))
+            if (cat.IsAlive && !cat.IsFound && CanShow(cat))
             {
                 _target = cat;
                 break;
@@ -241,7 +241,8 @@ public sealed class HintNudge : Component, ILoadChecked
         return _target;
     }
 
-    private bool Showable(HiddenObject cat)
+    /// <summary>Whether the steps can point at the cat: some side shows it, or a prop holds it.</summary>
+    public bool CanShow(HiddenObject cat)
     {
         var sightings = PlainSightings.For(World);
         if (sightings.HeldBy(cat) is not null)

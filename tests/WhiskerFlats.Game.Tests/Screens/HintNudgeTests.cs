@@ -34,9 +34,10 @@ public sealed class HintNudgeTests : IDisposable
         public bool PlaceSeenFrom(HiddenObject cat, int side) => cat.SceneObject.Name == name && shipped.PlaceSeenFrom(cat, side);
     }
 
-    private WorldStepper Bedroom(Dictionary<string, int[]>? sides = null, string? only = null)
+    private WorldStepper Bedroom(Dictionary<string, int[]>? sides = null, string? only = null, int? paidSeed = null)
     {
-        var host = GameHosts.StartShipped(_data, services: sides is null ? null : w => w.Register<ICatSightings>(new Sightings(sides)));
+        var services = sides is null ? (Action<World>?)null : w => w.Register<ICatSightings>(new Sightings(sides));
+        var host = GameHosts.Load(GameHosts.ShippedSetup(_data, instantAds: paidSeed is not null, services) with { RandomSeed = paidSeed ?? 1 });
 
         if (only is not null)
         {
@@ -77,6 +78,29 @@ public sealed class HintNudgeTests : IDisposable
 
         host.Press(Key.F);
         Assert.NotNull(ads.Showing);
+    }
+
+    /// <summary>Whatever the draw would have been, the video's blink lights the cat the two free steps were about.</summary>
+    [Theory]
+    [InlineData(1, "Shy Cat")]
+    [InlineData(2, "Ginger Cat")]
+    [InlineData(3, "Sleepy Cat")]
+    [InlineData(4, "Shy Cat")]
+    [InlineData(5, "Ginger Cat")]
+    public void AfterTheTwoFreeStepsThePaidHintBlinksTheCatTheyPointedAt(int seed, string nudged)
+    {
+        using var host = Bedroom(new() { [nudged] = [0], ["Shy Cat"] = [90], ["Ginger Cat"] = [180], ["Sleepy Cat"] = [270] }, paidSeed: seed);
+        var first = HintNudge.Instance!;
+        Hint(host);
+        Hint(host);
+        var target = first.Target!;
+
+        host.Press(Key.F);
+        host.StepSeconds(0.2f);
+
+        var cats = new List<HiddenObject>();
+        host.World.FindObjectsOfType(cats);
+        Assert.Equal(target.SceneObject.Name, Assert.Single(cats, c => c.searchOutline!.Enabled).SceneObject.Name);
     }
 
     /// <summary>The safe shows from 0 and 270 degrees, its cat only from 0 once it is open: the side step points at the safe's sides.</summary>
