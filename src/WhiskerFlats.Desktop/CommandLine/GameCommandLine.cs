@@ -25,7 +25,7 @@ internal static class GameCommandLine
         var audioOut = new Option<string?>("--audio-out") { Description = "Write the sound of exactly the frames run to this WAV file instead of the sound card" };
         var vsync = new Option<string>("--vsync") { Description = "on (the default) waits for the display between frames; off draws as fast as it can, for measuring", DefaultValueFactory = _ => "on" };
         var crashAtFrame = new Option<int?>("--crash-at-frame") { Description = "Throw at this frame, to try the crash report", Hidden = true };
-        var frameLog = new Option<string?>("--frame-log") { Description = "Write one CSV line per frame to this file: update, draw and swap times, draws, vertices, allocated bytes" };
+        var frameLog = new Option<string?>("--frame-log") { Description = "Write one CSV line per frame to this file: update, draw and swap times, draws, vertices, allocated bytes and the game's clock" };
         var instantRewards = new Option<bool>("--instant-rewards") { Description = "Advertisements end on the next frame and rewarded videos pay at once (for tests)" };
 
         var root = new RootCommand("Whisker Flats: find the cats hidden in cosy little rooms.")
