@@ -54,7 +54,8 @@ public sealed class EveryPlayerWindowTests(VirtualDisplay display) : IDisposable
         Assert.True(options["reducedMotion"]!.GetValue<bool>());
         Assert.Equal(1.5f, options["interfaceScale"]!.GetValue<float>(), 0.02f);
 
-        using (play.Start("--content", content, "--scene", Room))
+        // Fixed steps keep the quick press a few frames short of the hold-to-find moment, however slow the frames.
+        using (play.Start([.. GameProcess.FixedSteps, "--content", content, "--scene", Room]))
         {
             using var host = WindowHosts.Create(content);
             host.LoadScene(Room);

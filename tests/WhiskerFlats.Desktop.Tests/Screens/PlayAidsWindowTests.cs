@@ -36,7 +36,7 @@ public sealed class PlayAidsWindowTests(VirtualDisplay display) : IDisposable
         var play = new WindowPlay(display.Name, _home);
         PngImage written;
 
-        using (play.Start("--scene", Room, "--instant-rewards"))
+        using (play.Start([.. GameProcess.FixedSteps, "--scene", Room, "--instant-rewards"]))
         {
             // An empty notebook, then a line for the locked door and one for the key and its lock.
             play.Press("n");

@@ -15,6 +15,13 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Long enough for a loaded machine; an idle one takes a few seconds.</summary>
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(300);
 
+    /// <summary>
+    /// Arguments that step the game's clock a fixed sixtieth of a second a frame while it takes
+    /// the devices' input, so a press held a few frames stays short and what swells or blinks is
+    /// seen at the same moments however slowly a busy machine draws.
+    /// </summary>
+    public static readonly string[] FixedSteps = ["--frames", "1000000"];
+
     private readonly Process _process;
     private readonly StringBuilder _output = new();
     private readonly StringBuilder _error = new();
