@@ -35,6 +35,13 @@ public sealed class Toast : Component, ILoadChecked
         ArgumentNullException.ThrowIfNull(world);
         if (Instance is not { IsAlive: true })
         {
+            // The game's own content is checked to have it; content without it keeps the message in the log rather than stopping play.
+            if (!world.Scenes.Content.HasPrefab(PrefabName))
+            {
+                world.Log.Warning($"No '{PrefabName}' prefab in the content: message '{key}' not shown");
+                return;
+            }
+
             var root = world.Instantiate(PrefabName);
             world.KeepAcrossLoads(root);
             Instance = root.GetComponent<Toast>()

@@ -24,6 +24,7 @@ public sealed class ContentCheckTests : IDisposable
     {
         { "prefabs/Instructions Parent.prefab.json", null, "", "prefabs/Instructions Parent.prefab.json: file not found: component UIManager makes the prefab 'Instructions Parent' by name" },
         { "prefabs/Ad Rewarded Video.prefab.json", null, "", "prefabs/Ad Rewarded Video.prefab.json: file not found: component UIManager makes the prefab 'Ad Rewarded Video' by name" },
+        { "prefabs/Toast.prefab.json", null, "", "prefabs/Toast.prefab.json: file not found: component UIManager makes the prefab 'Toast' by name" },
         { "scenes/Bedroom.scene.json", "\"position\": [", "\"position\": [1e400, ", "scenes/Bedroom.scene.json: field 'objects[" },
         { "prefabs/Toast.prefab.json", "\"name\": \"Toast\"", "\"name\": \"" + new string('T', 10_000_000) + "\"", "prefabs/Toast.prefab.json: field 'root.name': a text of 10000000 characters, more than the 4096 allowed" },
         { "build-list.json", "scenes/Bedroom.scene.json", "scenes/Bedrom.scene.json", "build-list.json: field 'scenes[" },
