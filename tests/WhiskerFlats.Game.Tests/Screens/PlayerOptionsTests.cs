@@ -49,6 +49,27 @@ public sealed class PlayerOptionsTests : IDisposable
         return host;
     }
 
+    /// <summary>A slider grabbed at its right end: its handle grows, while its track and the full fill stay on the rows' common left edge.</summary>
+    [Fact]
+    public void AFocusedSliderGrowsItsHandleAndItsFillKeepsToItsTrack()
+    {
+        using var host = GameHosts.StartShipped(_data);
+        host.ClickWidget("Menu Canvas/Main Panel/Settings Button");
+        host.ClickWidget("Menu Canvas/Settings Panel/Card/Options Button");
+        var slider = host.Find(Card + "/Interface Size/Slider");
+        var track = slider.GetComponent<RectTransform>()!.CanvasRect;
+
+        host.ClickWidget(slider, x: 0.98f);
+        slider.GetComponent<Slider>()!.value = PlayerOptions.MaxInterfaceScale;
+        host.Step(2);
+
+        Assert.Same(slider, host.Selected());
+        Assert.Equal(1.06f, host.Find(Card + "/Interface Size/Slider/Handle").Transform.LocalScale.X, 3);
+        Assert.Equal(track, slider.GetComponent<RectTransform>()!.CanvasRect);
+        Assert.Equal(track, host.Find(Card + "/Interface Size/Slider/Fill").GetComponent<RectTransform>()!.CanvasRect);
+        Assert.Equal(host.Find(Card + "/Outline Width/Slider").GetComponent<RectTransform>()!.CanvasRect.X, track.X, 3);
+    }
+
     [Fact]
     public void TheChoicesOutliveARestartAndTheRoomWearsThem()
     {
