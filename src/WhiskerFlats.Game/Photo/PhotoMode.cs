@@ -50,6 +50,9 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
 
     private const string GamepadHelp = "photo.help.gamepad";
 
+    /// <summary>Canvas units between the top of the controls and a toast above them.</summary>
+    private const float ToastGap = 20f;
+
     public SceneObject? panel;
 
     public SceneObject? controls;
@@ -167,6 +170,11 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
         }
 
         _outlines.Clear();
+        if (Toast.Instance is { IsAlive: true } toast)
+        {
+            toast.KeepAbove(float.NaN);
+        }
+
         Close();
     }
 
@@ -239,6 +247,7 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
         }
 
         ShowHelp();
+        KeepToastAboveControls();
         Steer(keyboard, input.Mouse);
         if (gamepad is not null)
         {
@@ -292,6 +301,15 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
         {
             Log.Warning($"Photo not saved to {path}: {result.Failure}");
             Toast.Show(World, "photo.not-written", Path.GetDirectoryName(path) ?? path);
+        }
+    }
+
+    /// <summary>A toast (a saved photo's, the window's screenshot key's) shows above the help line and the bar, not over them.</summary>
+    private void KeepToastAboveControls()
+    {
+        if (Toast.Instance is { IsAlive: true } toast && controls!.GetComponent<RectTransform>() is { } bar)
+        {
+            toast.KeepAbove(bar.anchoredPosition.Y + bar.sizeDelta.Y + ToastGap);
         }
     }
 

@@ -20,7 +20,12 @@ public sealed class Toast : Component, ILoadChecked
 
     public LocalizedText? message;
 
+    /// <summary>The card that holds the message, anchored at the bottom of the screen.</summary>
+    public RectTransform? card;
+
     private float _age = float.PositiveInfinity;
+
+    private float _restY = float.NaN;
 
     public static Toast? Instance { get; private set; }
 
@@ -55,6 +60,26 @@ public sealed class Toast : Component, ILoadChecked
     {
         faults.AddIfMissing(group, nameof(group), "expected the canvas group that fades the toast");
         faults.AddIfMissing(message, nameof(message), "expected the localized text of the message");
+        faults.AddIfMissing(card, nameof(card), "expected the card that holds the message");
+    }
+
+    /// <summary>
+    /// Keeps the card's lower edge at least that high on the canvas, clear of an overlay's own
+    /// bar at the bottom; NaN puts it back in its place.
+    /// </summary>
+    public void KeepAbove(float bottom)
+    {
+        var at = card!.anchoredPosition;
+        if (float.IsNaN(_restY))
+        {
+            _restY = at.Y;
+        }
+
+        var y = float.IsNaN(bottom) ? _restY : MathF.Max(_restY, bottom);
+        if (at.Y != y)
+        {
+            card.anchoredPosition = at with { Y = y };
+        }
     }
 
     protected override void Update()

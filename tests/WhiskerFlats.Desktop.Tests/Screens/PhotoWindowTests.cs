@@ -19,6 +19,9 @@ public sealed class PhotoWindowTests(VirtualDisplay display) : IDisposable
 
     public void Dispose() => Directory.Delete(_home, recursive: true);
 
+    /// <summary>Where the toast's card shows in photo mode: above the help line and the bar.</summary>
+    private static readonly (int X, int Y, int W, int H) ToastArea = (347, 463, 586, 64);
+
     private static bool Pink((byte R, byte G, byte B) p) => p.R > 225 && p.G is > 165 and < 195 && p.B is > 180 and < 210;
 
     /// <summary>The toast's card, dark plum under light text.</summary>
@@ -67,9 +70,9 @@ public sealed class PhotoWindowTests(VirtualDisplay display) : IDisposable
         Assert.True(photo.FractionChangedFrom(before) > 0.2, "the room did not turn for the photo");
 
         // The screenshot shows the toast that names the file, which the photo itself does not.
-        Assert.True(photo.Count((347, 556, 586, 64), Plum) < 1000, "the toast shows in the photo");
+        Assert.True(photo.Count(ToastArea, Plum) < 1000, "the toast shows in the photo");
         var shot = PngImage.Load(Directory.GetFiles(pictures, "*.png").Single(f => f != path));
-        Assert.True(shot.Count((347, 556, 586, 64), Plum) > 15000, "no toast shows");
+        Assert.True(shot.Count(ToastArea, Plum) > 15000, "no toast shows");
         Assert.DoesNotContain("Exception", game.Error, StringComparison.Ordinal);
     }
 
@@ -91,7 +94,7 @@ public sealed class PhotoWindowTests(VirtualDisplay display) : IDisposable
         game.WaitFrames(2);
         Assert.Matches($@"Photo not saved to {Regex.Escape(pictures)}/whisker-flats-[^ ]+\.png: .+", game.Error);
         Assert.DoesNotContain("Photo saved", game.Error, StringComparison.Ordinal);
-        Assert.True(PngImage.Load(shot).Count((347, 556, 586, 64), Plum) > 15000, "no toast says the photo was not saved");
+        Assert.True(PngImage.Load(shot).Count(ToastArea, Plum) > 15000, "no toast says the photo was not saved");
 
         // The window's screenshot key fails the same way, and says so.
         xdo.Press(window, "ctrl+p");

@@ -135,8 +135,15 @@ public sealed class PhotoModeTests
         Assert.True(host.Find("Photo Mode/Photo Panel/Controls").ActiveSelf);
         Assert.Equal((pictures.Asked[0], true), (photo.LastSaved, host.Log.Contains($"Photo saved to {pictures.Asked[0]}")));
 
+        // The toast shows above the help line and the bar, and is back in its place once photo mode closes.
+        WidgetRect Rect(string path) => host.Find(path).GetComponent<RectTransform>()!.CanvasRect;
+        static bool Apart(WidgetRect a, WidgetRect b) => a.Max.Y <= b.Y || b.Max.Y <= a.Y;
+        const string Controls = "Photo Mode/Photo Panel/Controls";
+        Assert.True(Apart(Rect("Toast/Card"), Rect(Controls)), $"the toast at {Rect("Toast/Card")} covers the controls at {Rect(Controls)}");
+
         host.Press(Key.Escape);
         Assert.Equal((false, true, rotation, size, position), (photo.IsShown, hud.Enabled, anchor.LocalRotation, camera.orthographicSize, camera.Transform.Position));
+        Assert.False(Apart(Rect("Toast/Card"), Rect(Controls + "/Bar")), "the toast stays raised after photo mode");
         Assert.Equal(outlined, Outlined());
     }
 
