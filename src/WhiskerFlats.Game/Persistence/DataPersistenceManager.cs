@@ -42,7 +42,8 @@ public sealed class DataPersistenceManager : Component
 
     public void LoadGame()
     {
-        gameData = Handler.Load();
+        // The record kept from the last scene stands when the store holds exactly it.
+        gameData = Handler.Load(gameData);
         if (gameData is null)
         {
             if (!initializeDataIfNull)
@@ -64,7 +65,9 @@ public sealed class DataPersistenceManager : Component
     /// Lets every collected component write its state, then stores the record. Besides scene
     /// changes and quitting, play calls this through <see cref="SaveProgress"/> after each change.
     /// </summary>
-    public void SaveGame()
+    public void SaveGame() => SaveGame(evenIfStored: true);
+
+    private void SaveGame(bool evenIfStored)
     {
         if (gameData is null)
         {
@@ -79,7 +82,15 @@ public sealed class DataPersistenceManager : Component
         }
 
         gameData = data;
-        Handler.Save(data);
+        if (evenIfStored)
+        {
+            Handler.Save(data);
+        }
+        else
+        {
+            Handler.SaveIfChanged(data);
+        }
+
         WriteFault? fault = Handler.LastSaveFailure is { } failure ? WriteFaults.Classify(failure) : null;
         if (fault != SaveFault)
         {
@@ -198,7 +209,8 @@ public sealed class DataPersistenceManager : Component
 
     private void OnSceneUnloaded(Scene scene)
     {
-        SaveGame();
+        // Quitting still stores everything, the other preferences' pending changes with it.
+        SaveGame(evenIfStored: false);
 
         // Written for the last time: nothing saved while the next scene is built may touch them.
         dataPersistenceObjects = [];

@@ -39,7 +39,13 @@ public sealed class FileDataHandler
 
     public string SavePath => Path.Combine(dataDirectoryPath, dataFileName);
 
-    public GameData? Load()
+    public GameData? Load() => Load(null);
+
+    /// <summary>
+    /// Reads the record, or hands back <paramref name="current"/> when the store holds exactly what
+    /// it would be written as: reading that text again could only make the same record.
+    /// </summary>
+    public GameData? Load(GameData? current)
     {
         var path = string.Empty;
         string? text = null;
@@ -52,6 +58,11 @@ public sealed class FileDataHandler
             }
 
             text = _files.ReadAllText(path);
+            if (current is not null && text == Serialize(current))
+            {
+                return current;
+            }
+
             _faults.Clear();
             var data = GameDataReader.Read(text, _json, _faults);
             if (_faults.Count > 0)
@@ -75,13 +86,27 @@ public sealed class FileDataHandler
         }
     }
 
-    public void Save(GameData data)
+    public void Save(GameData data) => Save(data, evenIfStored: true);
+
+    /// <summary>
+    /// Saves the record unless the store already holds exactly this text and the last save reached
+    /// the disk, so a scene change that changed nothing costs no disk sync.
+    /// </summary>
+    public void SaveIfChanged(GameData data) => Save(data, evenIfStored: false);
+
+    private void Save(GameData data, bool evenIfStored)
     {
         var path = string.Empty;
         try
         {
             path = SavePath;
-            _files.WriteAllText(path, Serialize(data));
+            var text = Serialize(data);
+            if (!evenIfStored && LastSaveFailure is null && _files.Exists(path) && _files.ReadAllText(path) == text)
+            {
+                return;
+            }
+
+            _files.WriteAllText(path, text);
             LastSaveFailure = null;
         }
         catch (Exception e)

@@ -59,6 +59,40 @@ public sealed class DataPersistenceManagerTests : IDisposable
     }
 
     [Fact]
+    public void ASceneChangeStoresAChangedRecordAndLeavesTheFileAloneWhenNothingChanged()
+    {
+        var storePath = Path.Join(_folder, PreferenceStore.FileName);
+        var written = new DateTime(2001, 2, 3, 4, 5, 6, DateTimeKind.Utc);
+        using (var host = Host(First, ("Second", InlineContent.Scene(PersistenceManagerObject(), FlaggedCat("a"), FlaggedCat("d")))))
+        {
+            host.LoadFirstScene();
+            DataPersistenceManager.Instance!.SaveGame();
+            File.SetLastWriteTimeUtc(storePath, written);
+
+            // Another preference's change waits for the next save that is needed.
+            host.World.Get<PreferenceStore>().SetString("other", "pending");
+            host.LoadScene("Second");
+            Assert.Equal(written, File.GetLastWriteTimeUtc(storePath));
+
+            host.Flag("d").found = true;
+            host.LoadScene("First");
+            Assert.NotEqual(written, File.GetLastWriteTimeUtc(storePath));
+            Assert.True(ReadBack().hiddenObjectsFound["d"]);
+
+            host.World.Get<PreferenceStore>().SetString("other", "at quit");
+            host.LoadScene("Second");
+        }
+
+        Assert.Equal("at quit", PreferenceStore.Open(storePath, _ => { }).GetString("other"));
+
+        GameData ReadBack()
+        {
+            var store = PreferenceStore.Open(storePath, _ => { });
+            return new FileDataHandler(new FileWebGL(store), new Engine.Logging.Log(), _folder, "test.game", useEncryption: false).Load()!;
+        }
+    }
+
+    [Fact]
     public void QuittingStoresEveryStateAndARestartReadsItBack()
     {
         using (var host = Host(First))

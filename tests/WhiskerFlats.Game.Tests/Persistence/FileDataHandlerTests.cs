@@ -30,6 +30,63 @@ public sealed partial class FileDataHandlerTests : IDisposable
         Assert.True(_fixture.Store.HasKey(FileWebGL.ReformatKey(Path.Combine(_fixture.Folder, "data.game"))));
     }
 
+    [Fact]
+    public void AKeptRecordStandsOnlyWhileTheStoreHoldsExactlyIt()
+    {
+        var handler = _fixture.Handler();
+        var kept = new GameData();
+        kept.hiddenObjectsFound["a"] = true;
+        handler.Save(kept);
+        Assert.Same(kept, handler.Load(kept));
+
+        // Changed in memory since it was stored: what is stored is read.
+        kept.hiddenObjectsFound["b"] = true;
+        Assert.False(handler.Load(kept)!.hiddenObjectsFound.ContainsKey("b"));
+
+        var changed = new GameData();
+        changed.hiddenObjectsFound["c"] = true;
+        _fixture.Handler().Save(changed);
+        var read = handler.Load(kept)!;
+        Assert.NotSame(kept, read);
+        Assert.Equal(["c"], read.hiddenObjectsFound.Keys);
+
+        _fixture.Files.WriteAllText(handler.SavePath, "{ not json");
+        Assert.Null(handler.Load(read));
+        Assert.StartsWith("error: Error occured when trying to load data from file: " + handler.SavePath + "\n", _fixture.LogLines[0], StringComparison.Ordinal);
+
+        _fixture.Files.Delete(handler.SavePath);
+        Assert.Null(handler.Load(read));
+    }
+
+    [Fact]
+    public void AnUnchangedRecordIsNotWrittenAgainUnlessItsLastSaveFailed()
+    {
+        var handler = _fixture.Handler();
+        var data = new GameData();
+        handler.Save(data);
+        var written = new DateTime(2001, 2, 3, 4, 5, 6, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(_fixture.StorePath, written);
+
+        handler.SaveIfChanged(data);
+        Assert.Equal(written, File.GetLastWriteTimeUtc(_fixture.StorePath));
+
+        // A file where the data folder was makes every write fail, even for root.
+        var moved = _fixture.Folder + ".moved";
+        Directory.Move(_fixture.Folder, moved);
+        File.WriteAllText(_fixture.Folder, "in the way");
+        data.hiddenObjectsFound["a"] = true;
+        handler.SaveIfChanged(data);
+        Assert.NotNull(handler.LastSaveFailure);
+        File.Delete(_fixture.Folder);
+        Directory.Move(moved, _fixture.Folder);
+
+        // The store holds the text in memory by now, yet the disk does not.
+        handler.SaveIfChanged(data);
+        Assert.Null(handler.LastSaveFailure);
+        _fixture.Reopen();
+        Assert.True(_fixture.Handler().Load()!.hiddenObjectsFound["a"]);
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("null")]
