@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using WhiskerFlats.Benchmarks.Rendering;
 using WhiskerFlats.Benchmarks.StartUp;
 
@@ -15,28 +16,35 @@ internal static class Program
             return;
         }
 
-        if (args is [SideBySide.OneRoom, var room, var rowFile])
+        if (args is [SideBySide.OneRoom, var room, var rowFile, var dataDirectory])
         {
-            SideBySide.RunOne(room, rowFile);
+            SideBySide.RunOne(room, rowFile, dataDirectory);
             return;
         }
 
         switch (args)
         {
             case ["start-up", var startTable, .. var runs]:
-                StartUpTable.Run(startTable, runs is [var n] ? int.Parse(n, CultureInfo.InvariantCulture) : 7);
+                StartUpTable.Run(startTable, runs is [var n] ? Number(n) : 7);
                 return;
             case [StartUpTable.CaptureMenu, var picture]:
-                BareMenu.Capture(picture);
+                StartUpTable.Capture(picture);
                 return;
-            case [StartUpTable.BareMenuRun, var picture, var frames]:
-                BareMenu.Run(picture, int.Parse(frames, CultureInfo.InvariantCulture));
+            case [BareProgram.Argument, var picture, var width, var height, var frames]:
+                BareProgram.Run(picture, Number(width), Number(height), Number(frames));
                 return;
             case [FirstRoomLoad.Argument, var data, var result]:
                 FirstRoomLoad.Run(data, result);
                 return;
         }
 
-        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        RunBenchmarks(args);
     }
+
+    private static int Number(string text) => int.Parse(text, CultureInfo.InvariantCulture);
+
+    // Apart from Main, so that the bare program and the rooms measured in processes of their own
+    // never load the benchmark library.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void RunBenchmarks(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 }

@@ -8,8 +8,8 @@ namespace WhiskerFlats.Benchmarks.Rendering;
 /// same matrices and shader and a 2048² shadow pass every frame, as a plain program would. The
 /// bare loop is the baseline, so the ratio column is ours over bare. Each room is first checked
 /// to allocate nothing in steady frames (the engine's benchmark fails if it does), and each adds
-/// its resident memory to <see cref="ReportFile"/>. On a busy machine prefer the interleaved
-/// table of <see cref="SideBySide"/>. Needs a display of at least 1920x1080 (Xvfb without one).
+/// its resident memory to <see cref="ReportFile"/>, the bare kind's from a program of its own
+/// drawing the room. On a busy machine prefer the interleaved table of <see cref="SideBySide"/>. Needs a display of at least 1920x1080 (Xvfb without one).
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 6)]
@@ -33,7 +33,7 @@ public class RoomFrameBenchmarks
     {
         _session = new RoomSession(Room);
         var allocated = _session.AllocatedOver(GuardFrames);
-        Report("engine", RoomSession.ResidentBytes(), allocated);
+        Report("engine", _session.SettledMiB, allocated);
         if (allocated > 0)
         {
             throw new InvalidOperationException($"{Room} allocates {allocated} bytes in {GuardFrames} steady frames; it should allocate none.");
@@ -44,8 +44,8 @@ public class RoomFrameBenchmarks
     public void SetupBare()
     {
         _session = new RoomSession(Room);
-        (_bare, var resident) = _session.MakeBare();
-        Report("bare", resident, 0);
+        Report("bare", _session.MeasureBare().SettledMiB, 0);
+        _bare = _session.MakeBare();
     }
 
     [Benchmark(Baseline = true, Description = "bare raylib, same meshes and shadow pass")]
@@ -61,6 +61,6 @@ public class RoomFrameBenchmarks
         _session?.Dispose();
     }
 
-    private void Report(string kind, long residentBytes, long allocated) =>
-        File.AppendAllText(ReportFile, FormattableString.Invariant($"{Room},{kind},{residentBytes / (1024 * 1024)},{allocated}\n"));
+    private void Report(string kind, double residentMiB, long allocated) =>
+        File.AppendAllText(ReportFile, FormattableString.Invariant($"{Room},{kind},{residentMiB:0.0},{allocated}\n"));
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using WhiskerFlats.Benchmarks.Measuring;
 
 namespace WhiskerFlats.Benchmarks.Rendering;
 
@@ -8,8 +9,10 @@ namespace WhiskerFlats.Benchmarks.Rendering;
 /// The engine and the bare loop of each room in one process, taking turns in short runs of
 /// frames, so that a machine whose load comes and goes slows both alike; the medians of each
 /// make one row of a Markdown table: draws, vertices, ours and bare in ms, their ratio, the
-/// engine's frames per second at 1920x1080, its steady allocations and the resident memory
-/// ratio. Run: <c>dotnet run -c Release --project benchmarks/WhiskerFlats.Benchmarks -- side-by-side TABLE.md</c>.
+/// engine's frames per second at 1920x1080, its steady allocations, and its resident memory
+/// against a plain raylib program of its own drawing the room (its meshes, shadow pass, faces and
+/// texts) in a window of the same size, both read the same time after their first frame. The
+/// rooms share one data folder, filled by a first run, as a player's second start finds it. Run: <c>dotnet run -c Release --project benchmarks/WhiskerFlats.Benchmarks -- side-by-side TABLE.md</c>.
 /// </summary>
 internal static class SideBySide
 {
@@ -21,41 +24,49 @@ internal static class SideBySide
     public static void Run(string tablePath, IReadOnlyList<string> rooms)
     {
         var table = new StringBuilder();
-        table.AppendLine("| scene | draws | vertices | ours ms | bare ms | ours / bare | fps at 1080p | steady bytes | RSS ours / bare |");
-        table.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|");
+        table.AppendLine("| scene | draws | vertices | ours ms | bare ms | ours / bare | fps at 1080p | steady bytes | RSS ours MiB | RSS bare MiB | RSS ours / bare |");
+        table.AppendLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         var rowFile = Path.GetTempFileName();
-        foreach (var room in rooms.Count > 0 ? rooms : RoomSession.Rooms())
+        var data = Directory.CreateTempSubdirectory("whisker-flats-side-by-side-");
+        try
         {
-            var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
-            foreach (var argument in new[] { OneRoom, room, rowFile })
+            var measured = rooms.Count > 0 ? rooms : RoomSession.Rooms().ToList();
+            RunRoom(measured[0], rowFile, data.FullName);
+            foreach (var room in measured)
             {
-                start.ArgumentList.Add(argument);
+                var exitCode = RunRoom(room, rowFile, data.FullName);
+                table.AppendLine(exitCode == 0 ? File.ReadAllText(rowFile).TrimEnd() : $"| {room} | failed with exit code {exitCode} |");
+                File.WriteAllText(tablePath, table.ToString());
             }
-
-            using (var child = Process.Start(start)!)
-            {
-                child.WaitForExit();
-                table.AppendLine(child.ExitCode == 0 ? File.ReadAllText(rowFile).TrimEnd() : $"| {room} | failed with exit code {child.ExitCode} |");
-            }
-
-            File.WriteAllText(tablePath, table.ToString());
         }
+        finally
+        {
+            File.Delete(rowFile);
+            data.Delete(recursive: true);
+        }
+    }
 
-        File.Delete(rowFile);
+    private static int RunRoom(string room, string rowFile, string dataDirectory)
+    {
+        var start = ChildProgram.Self(OneRoom, room, rowFile, dataDirectory);
+        start.UseShellExecute = false;
+        using var child = Process.Start(start)!;
+        child.WaitForExit();
+        return child.ExitCode;
     }
 
     /// <summary>The argument that makes the program measure one room and write its row.</summary>
     public const string OneRoom = "side-by-side-room";
 
-    public static void RunOne(string room, string rowFile) => File.WriteAllText(rowFile, Row(room));
+    public static void RunOne(string room, string rowFile, string dataDirectory) => File.WriteAllText(rowFile, Row(room, dataDirectory));
 
-    private static string Row(string room)
+    private static string Row(string room, string dataDirectory)
     {
-        using var session = new RoomSession(room);
+        using var session = new RoomSession(room, dataDirectory: dataDirectory);
+        var oursMiB = session.SettledMiB;
+        var bareMiB = session.MeasureBare().SettledMiB;
         var allocated = session.AllocatedOver(GuardFrames);
-        var engineResident = RoomSession.ResidentBytes();
-        var (bare, bareResident) = session.MakeBare();
-        using (bare)
+        using (var bare = session.MakeBare())
         {
             var ours = new List<double>();
             var plain = new List<double>();
@@ -81,7 +92,7 @@ internal static class SideBySide
 
             var oursMs = Median(ours);
             var bareMs = Median(plain);
-            return string.Create(CultureInfo.InvariantCulture, $"| {room} | {stats.Draws} | {stats.Vertices} | {oursMs:0.00} | {bareMs:0.00} | {oursMs / bareMs:0.00} | {1000 / oursMs:0} | {allocated} | {(double)engineResident / bareResident:0.00} |");
+            return string.Create(CultureInfo.InvariantCulture, $"| {room} | {stats.Draws} | {stats.Vertices} | {oursMs:0.00} | {bareMs:0.00} | {oursMs / bareMs:0.00} | {1000 / oursMs:0} | {allocated} | {oursMiB:0.0} | {bareMiB:0.0} | {oursMiB / bareMiB:0.00} |");
         }
     }
 

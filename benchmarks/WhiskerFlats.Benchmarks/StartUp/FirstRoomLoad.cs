@@ -26,13 +26,13 @@ internal static class FirstRoomLoad
     public static void Run(string dataDirectory, string resultPath)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(BareMenu.Width, BareMenu.Height, "Whisker Flats first room load");
+        Raylib.InitWindow(StartUpTable.Width, StartUpTable.Height, "Whisker Flats first room load");
         Raylib.SetTargetFPS(60);
         using (var host = (ShippedContent.Setup() with
         {
             DataDirectory = dataDirectory,
-            ScreenWidth = BareMenu.Width,
-            ScreenHeight = BareMenu.Height,
+            ScreenWidth = StartUpTable.Width,
+            ScreenHeight = StartUpTable.Height,
             PlayOnFaults = true,
         }).CreateStepper())
         using (DesktopAudio.Open(host.World, null, soundCard: false, TextWriter.Null))

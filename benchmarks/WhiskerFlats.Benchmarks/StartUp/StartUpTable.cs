@@ -1,6 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using WhiskerFlats.Benchmarks.Measuring;
+using WhiskerFlats.Benchmarks.Rendering;
+using WhiskerFlats.Desktop.Window;
+using WhiskerFlats.Engine.Content;
 
 namespace WhiskerFlats.Benchmarks.StartUp;
 
@@ -18,8 +22,9 @@ internal static class StartUpTable
     /// <summary>The argument that makes this program capture the menu's picture.</summary>
     public const string CaptureMenu = "start-up-capture";
 
-    /// <summary>The argument that makes this program the bare menu.</summary>
-    public const string BareMenuRun = "start-up-bare";
+    /// <summary>The game window's size, in which the menu is captured and drawn bare.</summary>
+    public const int Width = GameWindow.DefaultWidth;
+    public const int Height = GameWindow.DefaultHeight;
 
     private const int Frames = 300;
     private static readonly TimeSpan SettleTime = TimeSpan.FromSeconds(3.5);
@@ -31,18 +36,18 @@ internal static class StartUpTable
         {
             var picture = Path.Combine(work.FullName, "menu.picture");
             var data = Path.Combine(work.FullName, "data");
-            RunChild(Self(CaptureMenu, picture));
-            Measure(Game(data), null);
-            var ours = new List<Start>();
-            var bare = new List<Start>();
+            ChildProgram.RunToEnd(ChildProgram.Self(CaptureMenu, picture));
+            ChildProgram.Watch(Game(data), null, SettleTime);
+            var ours = new List<ChildProgram.Run>();
+            var bare = new List<ChildProgram.Run>();
             for (var i = 0; i < runs; i++)
             {
-                ours.Add(Measure(Game(data), "First frame drawn"));
-                bare.Add(Measure(Self(BareMenuRun, picture, Frames.ToString(CultureInfo.InvariantCulture)), BareMenu.FirstFrameLine));
+                ours.Add(ChildProgram.Watch(Game(data), "First frame drawn", SettleTime));
+                bare.Add(ChildProgram.Watch(BareProgram.Start(picture, Width, Height, Frames), BareProgram.FirstFrameLine, SettleTime));
             }
 
             var load = Path.Combine(work.FullName, "load.txt");
-            RunChild(Self(FirstRoomLoad.Argument, data, load));
+            ChildProgram.RunToEnd(ChildProgram.Self(FirstRoomLoad.Argument, data, load));
             var loads = File.ReadAllText(load).Split(',').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
             File.WriteAllText(tablePath, Table(ours, bare, loads, runs));
         }
@@ -52,10 +57,10 @@ internal static class StartUpTable
         }
     }
 
-    private static string Table(List<Start> ours, List<Start> bare, double[] loads, int runs)
+    private static string Table(List<ChildProgram.Run> ours, List<ChildProgram.Run> bare, double[] loads, int runs)
     {
         var table = new StringBuilder();
-        table.AppendLine(CultureInfo.InvariantCulture, $"Medians of {runs} starts each, by turns, {Frames} frames of the menu at 60 fps, window {BareMenu.Width}x{BareMenu.Height}.");
+        table.AppendLine(CultureInfo.InvariantCulture, $"Medians of {runs} starts each, by turns, {Frames} frames of the menu at 60 fps, window {Width}x{Height}.");
         table.AppendLine();
         table.AppendLine("| measure | ours | bare | ours / bare |");
         table.AppendLine("|---|---:|---:|---:|");
@@ -73,7 +78,7 @@ internal static class StartUpTable
     private static void Row(StringBuilder table, string measure, double ours, double bare, string format) =>
         table.AppendLine(CultureInfo.InvariantCulture, $"| {measure} | {ours.ToString(format, CultureInfo.InvariantCulture)} | {bare.ToString(format, CultureInfo.InvariantCulture)} | {ours / bare:0.00} |");
 
-    private static double Median(List<Start> starts, Func<Start, double> of)
+    private static double Median(List<ChildProgram.Run> starts, Func<ChildProgram.Run, double> of)
     {
         var values = starts.Select(of).Order().ToArray();
         return values[values.Length / 2];
@@ -90,111 +95,16 @@ internal static class StartUpTable
         return start;
     }
 
-    private static ProcessStartInfo Self(params string[] arguments)
+    /// <summary>Captures the game's first scene, as the engine draws it in a window of the game's size, to a picture file.</summary>
+    public static void Capture(string picturePath)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!);
-        // Started as "dotnet WhiskerFlats.Benchmarks.dll", the runtime needs the assembly again.
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
-        {
-            start.ArgumentList.Add(typeof(StartUpTable).Assembly.Location);
-        }
-
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        return start;
+        using var session = new RoomSession(FirstScene(), Width, Height);
+        BarePicture.Capture(session.Host.World, session.Renderer, texts: true).Write(picturePath);
     }
 
-    private static void RunChild(ProcessStartInfo start)
+    private static string FirstScene()
     {
-        using var child = Process.Start(start)!;
-        child.WaitForExit();
-        if (child.ExitCode != 0)
-        {
-            throw new InvalidOperationException($"{start.FileName} {string.Join(' ', start.ArgumentList)} failed with exit code {child.ExitCode}");
-        }
+        var content = new ContentLibrary(new DirectoryContentFiles(ShippedContent.Folder()), new ComponentTypeRegistry());
+        return content.BuildList[0].Name;
     }
-
-    /// <summary>Starts the program, notes when the line saying its first frame is drawn arrives, and samples its memory until it ends.</summary>
-    private static Start Measure(ProcessStartInfo start, string? firstFrameLine)
-    {
-        start.UseShellExecute = false;
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
-        var clock = Stopwatch.StartNew();
-        var firstFrame = new TaskCompletionSource<TimeSpan>(TaskCreationOptions.RunContinuationsAsynchronously);
-        using var child = new Process { StartInfo = start };
-        void OnLine(object sender, DataReceivedEventArgs e)
-        {
-            if (firstFrameLine is not null && e.Data?.Contains(firstFrameLine, StringComparison.Ordinal) == true)
-            {
-                firstFrame.TrySetResult(clock.Elapsed);
-            }
-        }
-
-        child.OutputDataReceived += OnLine;
-        child.ErrorDataReceived += OnLine;
-        clock.Restart();
-        child.Start();
-        child.BeginOutputReadLine();
-        child.BeginErrorReadLine();
-        double settled = 0;
-        double peak = 0;
-        while (!child.WaitForExit(20))
-        {
-            var (resident, highWater) = Memory(child.Id);
-            peak = Math.Max(peak, highWater);
-            if (firstFrame.Task.IsCompleted && clock.Elapsed - firstFrame.Task.Result < SettleTime)
-            {
-                settled = resident;
-            }
-        }
-
-        child.WaitForExit();
-        if (child.ExitCode != 0)
-        {
-            throw new InvalidOperationException($"{start.FileName} failed with exit code {child.ExitCode}");
-        }
-
-        if (firstFrameLine is not null && !firstFrame.Task.IsCompleted)
-        {
-            throw new InvalidOperationException($"{start.FileName} never said '{firstFrameLine}'");
-        }
-
-        return new Start(firstFrameLine is null ? 0 : firstFrame.Task.Result.TotalMilliseconds, settled, peak);
-    }
-
-    /// <summary>Resident and peak resident memory in MiB, from the kernel's status of the process; zeros once it has gone.</summary>
-    private static (double Resident, double Peak) Memory(int pid)
-    {
-        try
-        {
-            double resident = 0;
-            double peak = 0;
-            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-            {
-                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                {
-                    resident = Kilobytes(line) / 1024;
-                }
-                else if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                {
-                    peak = Kilobytes(line) / 1024;
-                }
-            }
-
-            return (resident, peak);
-        }
-        catch (IOException)
-        {
-            return (0, 0);
-        }
-    }
-
-    private static double Kilobytes(string line) =>
-        double.Parse(line.Split(':')[1].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
-
-    private readonly record struct Start(double FirstFrameMs, double SettledMiB, double PeakMiB);
 }
