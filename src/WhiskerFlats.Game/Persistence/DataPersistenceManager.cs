@@ -62,17 +62,38 @@ public sealed class DataPersistenceManager : Component
     }
 
     /// <summary>
-    /// Lets every collected component write its state, then stores the record. Besides scene
-    /// changes and quitting, play calls this through <see cref="SaveProgress"/> after each change.
+    /// Lets every collected component write its state, then stores the record. Quitting calls this,
+    /// and play through <see cref="SaveProgress"/> after each change.
     /// </summary>
-    public void SaveGame() => SaveGame(evenIfStored: true);
+    public void SaveGame()
+    {
+        if (Collect() is { } data)
+        {
+            Handler.Save(data);
+            Report();
+        }
+    }
 
-    private void SaveGame(bool evenIfStored)
+    /// <summary>
+    /// What a scene change stores: every collected component's state, written to the store only
+    /// if the record changed or its last save failed.
+    /// </summary>
+    private void SaveIfChanged()
+    {
+        if (Collect() is { } data)
+        {
+            Handler.SaveIfChanged(data);
+            Report();
+        }
+    }
+
+    /// <summary>The record with every collected component's state written into it; none before a game is started.</summary>
+    private GameData? Collect()
     {
         if (gameData is null)
         {
             Log.Warning("No data was found. A new game needs to be started before data can be saved.");
-            return;
+            return null;
         }
 
         var data = gameData;
@@ -81,22 +102,18 @@ public sealed class DataPersistenceManager : Component
             persistent.SaveData(ref data);
         }
 
-        gameData = data;
-        if (evenIfStored)
-        {
-            Handler.Save(data);
-        }
-        else
-        {
-            Handler.SaveIfChanged(data);
-        }
+        return gameData = data;
+    }
 
+    /// <summary>Tells the listeners and the player when saving starts to fail, fails otherwise or works again.</summary>
+    private void Report()
+    {
         WriteFault? fault = Handler.LastSaveFailure is { } failure ? WriteFaults.Classify(failure) : null;
         if (fault != SaveFault)
         {
             SaveFault = fault;
             SaveStatusChanged?.Invoke(fault);
-            TellThePlayer(fault);
+            Toast.Show(World, SaveToastKey(fault));
         }
     }
 
@@ -126,14 +143,6 @@ public sealed class DataPersistenceManager : Component
         }
     }
 
-    // A world without the toast's prefab (a test's small content) has only the log line.
-    private void TellThePlayer(WriteFault? fault)
-    {
-        if (World.Scenes.Content.HasPrefab(Toast.PrefabName))
-        {
-            Toast.Show(World, SaveToastKey(fault));
-        }
-    }
 
     public void ResetAllData()
     {
@@ -210,7 +219,7 @@ public sealed class DataPersistenceManager : Component
     private void OnSceneUnloaded(Scene scene)
     {
         // Quitting still stores everything, the other preferences' pending changes with it.
-        SaveGame(evenIfStored: false);
+        SaveIfChanged();
 
         // Written for the last time: nothing saved while the next scene is built may touch them.
         dataPersistenceObjects = [];

@@ -86,34 +86,74 @@ public sealed class FileDataHandler
         }
     }
 
-    public void Save(GameData data) => Save(data, evenIfStored: true);
+    /// <summary>Writes the record, whatever the store holds.</summary>
+    public void Save(GameData data)
+    {
+        if (TrySerialize(data, out var path, out var text))
+        {
+            Write(path, text);
+        }
+    }
 
     /// <summary>
     /// Saves the record unless the store already holds exactly this text and the last save reached
     /// the disk, so a scene change that changed nothing costs no disk sync.
     /// </summary>
-    public void SaveIfChanged(GameData data) => Save(data, evenIfStored: false);
-
-    private void Save(GameData data, bool evenIfStored)
+    public void SaveIfChanged(GameData data)
     {
-        var path = string.Empty;
+        if (TrySerialize(data, out var path, out var text) && NeedsWriting(path, text))
+        {
+            Write(path, text);
+        }
+    }
+
+    private bool TrySerialize(GameData data, out string path, out string text)
+    {
+        (path, text) = (string.Empty, string.Empty);
         try
         {
             path = SavePath;
-            var text = Serialize(data);
-            if (!evenIfStored && LastSaveFailure is null && _files.Exists(path) && _files.ReadAllText(path) == text)
-            {
-                return;
-            }
+            text = Serialize(data);
+            return true;
+        }
+        catch (Exception e)
+        {
+            Failed(path, e);
+            return false;
+        }
+    }
 
+    /// <summary>Whether the store lacks exactly this text or the last save did not reach the disk; a store that cannot be read is a failed save.</summary>
+    private bool NeedsWriting(string path, string text)
+    {
+        try
+        {
+            return LastSaveFailure is not null || !_files.Exists(path) || _files.ReadAllText(path) != text;
+        }
+        catch (Exception e)
+        {
+            Failed(path, e);
+            return false;
+        }
+    }
+
+    private void Write(string path, string text)
+    {
+        try
+        {
             _files.WriteAllText(path, text);
             LastSaveFailure = null;
         }
         catch (Exception e)
         {
-            LastSaveFailure = e;
-            _log.Error("Error occured when trying to save data to file" + path + "\n" + LogText.Cut(e.Message, 1000));
+            Failed(path, e);
         }
+    }
+
+    private void Failed(string path, Exception e)
+    {
+        LastSaveFailure = e;
+        _log.Error("Error occured when trying to save data to file" + path + "\n" + LogText.Cut(e.Message, 1000));
     }
 
     internal string Serialize(GameData data) => JsonSerializer.Serialize(data, _json);

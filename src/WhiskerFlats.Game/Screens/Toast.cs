@@ -8,7 +8,8 @@ namespace WhiskerFlats.Game.Screens;
 /// <summary>
 /// A short message at the bottom of the screen that fades in, stays a few seconds and fades out,
 /// over every scene and never in the way of a click. Any code shows one with
-/// <c>Toast.Show(world, key)</c>; the first use creates it for the rest of the run.
+/// <c>Toast.Show(world, key)</c>; the first use creates it for the rest of the run. Content without
+/// the prefab (a test's small world) shows none: each message stays in the log, with a warning.
 /// </summary>
 public sealed class Toast : Component, ILoadChecked
 {
@@ -40,7 +41,7 @@ public sealed class Toast : Component, ILoadChecked
         ArgumentNullException.ThrowIfNull(world);
         if (Instance is not { IsAlive: true })
         {
-            // The game's own content is checked to have it; content without it keeps the message in the log rather than stopping play.
+            // The game's own content is checked to have it; without it play goes on.
             if (!world.Scenes.Content.HasPrefab(PrefabName))
             {
                 world.Log.Warning($"No '{PrefabName}' prefab in the content: message '{key}' not shown");
