@@ -108,7 +108,7 @@ internal sealed unsafe class LitMaterials : IDisposable
         Raylib.UnloadMaterial(_outlineMaterial);
     }
 
-    private static Shader Load(string vertex, string fragment, string name)
+    internal static Shader Load(string vertex, string fragment, string name)
     {
         var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())

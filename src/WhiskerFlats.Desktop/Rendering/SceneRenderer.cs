@@ -19,6 +19,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly MeshCache _meshes;
     private readonly LitMaterials _materials = new();
+    private readonly Backdrop _backdrop = new();
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<Outline> _outlines = [];
     private readonly List<MeshRenderer> _outlined = [];
@@ -69,7 +70,7 @@ internal sealed class SceneRenderer : IDisposable
         // A soft fall from the background colour to a slightly deeper tone keeps the room
         // floating; drawn before the outlines, whose rims write no depth.
         var deeper = Engine.Core.Color.Lerp(background, new Engine.Core.Color(0.80f, 0.66f, 0.62f), 0.28f);
-        Backdrop.DrawBehind(RaylibConvert.Color(background), RaylibConvert.Color(deeper));
+        _backdrop.DrawBehind(RaylibConvert.Color(background), RaylibConvert.Color(deeper));
         Rlgl.SetMatrixProjection(RaylibConvert.Matrix(camera.ProjectionMatrix));
         Rlgl.SetMatrixModelView(RaylibConvert.Matrix(camera.ViewMatrix));
         DrawOutlines(new Vector2(width, height));
@@ -120,6 +121,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         Batcher.Dispose();
         _shadows.Dispose();
+        _backdrop.Dispose();
         _materials.Dispose();
     }
 
