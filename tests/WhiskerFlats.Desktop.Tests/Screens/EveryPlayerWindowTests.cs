@@ -85,13 +85,17 @@ public sealed class EveryPlayerWindowTests(VirtualDisplay display) : IDisposable
             Assert.True(held.Became(quick, RoomGold, mochi, 70) < 5, "the found outline kept the room's gold");
 
             // The room's turn takes a minute, yet with reduced motion it is over in a blink and then
-            // still (above the controls card, which slides away in its own time).
+            // still. What is watched is the room above the controls card, which at this size holds
+            // its cells two by two over the room's lower part and slides away in its own time.
+            host.StepSeconds(1.5f);
+            var card = host.WidgetRect("Instructions Panel");
+            var room = new WidgetRect(300f, 40f, 680f, card.Y - 50f);
+            Assert.True(room.Height > 200f, $"the controls card reaches up to {card.Y}");
             play.Press("e");
             play.Played(800);
             var turned = play.Shot();
-            Assert.True(turned.FractionChangedFrom(held) > 0.1, "the room did not turn at once");
+            Assert.True(turned.Changed(held, room) > room.Width * room.Height / 10, "the room did not turn at once");
             play.Played(400);
-            var room = new WidgetRect(300f, 40f, 680f, 430f);
             Assert.True(play.Shot().Changed(turned, room) < room.Width * room.Height / 100, "the room is still turning");
             play.AssertClean();
         }

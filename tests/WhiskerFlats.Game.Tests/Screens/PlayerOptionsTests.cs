@@ -5,6 +5,7 @@ using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Persistence;
 using WhiskerFlats.Game.Play;
+using WhiskerFlats.Game.Screens;
 using WhiskerFlats.Game.Tests.Support;
 
 namespace WhiskerFlats.Game.Tests.Screens;
@@ -68,6 +69,81 @@ public sealed class PlayerOptionsTests : IDisposable
         Assert.Equal(track, slider.GetComponent<RectTransform>()!.CanvasRect);
         Assert.Equal(track, host.Find(Card + "/Interface Size/Slider/Fill").GetComponent<RectTransform>()!.CanvasRect);
         Assert.Equal(host.Find(Card + "/Outline Width/Slider").GetComponent<RectTransform>()!.CanvasRect.X, track.X, 3);
+    }
+
+    /// <summary>
+    /// At every interface size, in a large and a small window, no two pieces of the room's HUD
+    /// cover each other while the controls card shows (the zoom slider with its handle at either
+    /// end, the key strip with as many things as a room holds); at 100 % the card and the side
+    /// marks are where they were designed.
+    /// </summary>
+    [Theory]
+    [InlineData(0.8f, 1920, 1080)]
+    [InlineData(1f, 1920, 1080)]
+    [InlineData(1.25f, 1920, 1080)]
+    [InlineData(1.5f, 1920, 1080)]
+    [InlineData(0.8f, 1280, 720)]
+    [InlineData(1f, 1280, 720)]
+    [InlineData(1.5f, 1280, 720)]
+    [InlineData(1.5f, 1024, 768)]
+    public void TheRoomsHudPiecesKeepClearOfEachOtherAtEveryInterfaceSize(float scale, int width, int height)
+    {
+        using var host = GameHosts.StartShipped(_data);
+        host.World.Screen.Width = width;
+        host.World.Screen.Height = height;
+        var data = DataPersistenceManager.Instance!.GameData!;
+        data.playerOptions.interfaceScale = scale;
+        PlayerSettings.Apply(host.World, data);
+        host.LoadScene("Bedroom");
+        host.StepSeconds(1.5f);
+
+        WidgetRect Rect(string path) => host.Find(path).GetComponent<RectTransform>()!.DrawRect;
+        var card = host.Find("HUD/Instructions Panel");
+        Assert.True(card.ActiveInHierarchy);
+        var slider = Rect("InputCanvas/Zoom Slider");
+        var handle = Rect("InputCanvas/Zoom Slider/Handle");
+        const string Left = "HUD/Gameplay Panel/Top Left/Remaining Cats and Find Objects Panel/";
+        var pieces = new (string Name, WidgetRect Rect)[]
+        {
+            ("controls card", Rect("HUD/Instructions Panel")),
+            ("side marks", Rect("Hint Nudge/Side Marks")),
+            ("zoom slider", new WidgetRect(MathF.Min(slider.X, handle.X), slider.Y - (handle.Height / 2f), MathF.Max(slider.Width, handle.Width), slider.Height + handle.Height)),
+            ("turn left", Rect("InputCanvas/Rotate Left")),
+            ("turn left's key", Rect("InputCanvas/Rotate Left/Key")),
+            ("turn right", Rect("InputCanvas/Rotate Right")),
+            ("turn right's key", Rect("InputCanvas/Rotate Right/Key")),
+            ("counter", Rect(Left + "Counter Card")),
+            ("specials", Rect(Left + "Specials Card")),
+            ("hint", Rect(Left + "Find Object Button")),
+            ("three things carried", Union(Rect(Left + "Key Strip/Slot 1"), Rect(Left + "Key Strip/Slot 3"))),
+            ("pause", Rect("HUD/Gameplay Panel/Pause Button")),
+            ("help", Rect("HUD/Gameplay Panel/Help Button")),
+            ("notebook", Rect("HUD/Gameplay Panel/Notebook Button")),
+        };
+
+        foreach (var (name, rect) in pieces)
+        {
+            foreach (var (other, otherRect) in pieces)
+            {
+                var family = name.StartsWith(other, StringComparison.Ordinal) || other.StartsWith(name, StringComparison.Ordinal);
+                Assert.False(!family && Overlap(rect, otherRect), $"{name} {rect} covers {other} {otherRect}");
+            }
+        }
+
+        if (scale == 1f)
+        {
+            Assert.Equal(new System.Numerics.Vector2(1120f, 190f), card.GetComponent<RectTransform>()!.sizeDelta);
+            Assert.Equal(new System.Numerics.Vector2(262f, -206f), host.Find("Hint Nudge/Side Marks").GetComponent<RectTransform>()!.anchoredPosition);
+        }
+    }
+
+    private static bool Overlap(WidgetRect a, WidgetRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    private static WidgetRect Union(WidgetRect a, WidgetRect b)
+    {
+        var (x, y) = (MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y));
+        return new WidgetRect(x, y, MathF.Max(a.X + a.Width, b.X + b.Width) - x, MathF.Max(a.Y + a.Height, b.Y + b.Height) - y);
     }
 
     [Fact]
