@@ -24,17 +24,15 @@ internal static class Program
 
         switch (args)
         {
-            case ["start-up", var startTable, .. var runs]:
-                StartUpTable.Run(startTable, runs is [var n] ? Number(n) : 7);
+            case ["start-up", var startTable, .. var rest]:
+                var package = rest.Contains("--package");
+                StartUpTable.Run(startTable, rest.Where(a => a != "--package").Select(Number).DefaultIfEmpty(7).Single(), package);
                 return;
             case [StartUpTable.CaptureMenu, var picture]:
                 StartUpTable.Capture(picture);
                 return;
             case [BareProgram.Argument, var picture, var width, var height, var frames]:
                 BareProgram.Run(picture, Number(width), Number(height), Number(frames));
-                return;
-            case [FirstRoomLoad.Argument, var data, var result]:
-                FirstRoomLoad.Run(data, result);
                 return;
         }
 

@@ -1,6 +1,7 @@
 using WhiskerFlats.Desktop.Audio;
 using WhiskerFlats.Desktop.CommandLine;
 using WhiskerFlats.Desktop.Crashes;
+using WhiskerFlats.Desktop.Diagnostics;
 using WhiskerFlats.Desktop.Window;
 using WhiskerFlats.Engine.Content;
 using WhiskerFlats.Engine.Core;
@@ -22,6 +23,12 @@ internal static class GameLauncher
         if (!Directory.Exists(options.ContentDirectory))
         {
             error.WriteLine($"whisker-flats: content folder '{options.ContentDirectory}' not found");
+            return ExitCodes.UsageError;
+        }
+
+        if (options.TimeRoomLoad is not null && options.ScriptFile is not null)
+        {
+            error.WriteLine("whisker-flats: --time-room-load plays its own steps; leave out --script");
             return ExitCodes.UsageError;
         }
 
@@ -88,10 +95,13 @@ internal static class GameLauncher
             }
 
             var scenes = host.World.Scenes;
-            if (options.Scene is { } name && scenes.FindInBuild(name) is null)
+            foreach (var name in new[] { options.Scene, options.TimeRoomLoad })
             {
-                error.WriteLine($"whisker-flats: no scene named '{name}' in the build list");
-                return ExitCodes.UsageError;
+                if (name is not null && scenes.FindInBuild(name) is null)
+                {
+                    error.WriteLine($"whisker-flats: no scene named '{name}' in the build list");
+                    return ExitCodes.UsageError;
+                }
             }
 
             if (scenes.SceneCountInBuild == 0)
@@ -123,7 +133,8 @@ internal static class GameLauncher
                 var runner = script is null ? null : new ScriptRunner(Path.GetFileName(options.ScriptFile!), script, new EngineScriptTarget(host.World, host.Log));
                 if (window is not null)
                 {
-                    return GameWindow.Run(host, window, WindowOptionsFrom(options), runner?.Frames(), error);
+                    var frames = options.TimeRoomLoad is { } room ? new RoomLoadTiming(host.World, room, output).Frames() : runner?.Frames();
+                    return GameWindow.Run(host, window, WindowOptionsFrom(options), frames, error);
                 }
 
                 StartScene.Load(host, options.Scene);
@@ -154,7 +165,10 @@ internal static class GameLauncher
     }
 
     private static string? WindowOnlyOption(RunOptions options) =>
-        options.Screenshot is not null ? "--screenshot" : options.FrameLog is not null ? "--frame-log" : null;
+        options.Screenshot is not null ? "--screenshot"
+        : options.FrameLog is not null ? "--frame-log"
+        : options.TimeRoomLoad is not null ? "--time-room-load"
+        : null;
 
     private static WindowOptions WindowOptionsFrom(RunOptions options) => new()
     {

@@ -38,6 +38,24 @@ internal static class ChildProgram
         }
     }
 
+    /// <summary>Runs the program to its end and gives what it wrote to standard output; its log is shown only when it fails.</summary>
+    public static string Output(ProcessStartInfo start)
+    {
+        start.UseShellExecute = false;
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        using var child = Process.Start(start)!;
+        var log = child.StandardError.ReadToEndAsync();
+        var output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        if (child.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"{start.FileName} {string.Join(' ', start.ArgumentList)} failed with exit code {child.ExitCode}: {log.Result}");
+        }
+
+        return output;
+    }
+
     /// <summary>
     /// Starts the program, notes when the line saying its first frame is drawn arrives, and samples
     /// its memory until it ends: the resident memory <paramref name="settle"/> after the first frame

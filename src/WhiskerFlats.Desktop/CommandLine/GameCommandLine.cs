@@ -27,10 +27,11 @@ internal static class GameCommandLine
         var crashAtFrame = new Option<int?>("--crash-at-frame") { Description = "Throw at this frame, to try the crash report", Hidden = true };
         var frameLog = new Option<string?>("--frame-log") { Description = "Write one CSV line per frame to this file: update, draw and swap times, draws, vertices, allocated bytes and the game's clock" };
         var instantRewards = new Option<bool>("--instant-rewards") { Description = "Advertisements end on the next frame and rewarded videos pay at once (for tests)" };
+        var timeRoomLoad = new Option<string?>("--time-room-load") { Description = "Time the trip from the start scene into this room twice, print the figures as CSV and quit (for the start-up benchmark)", Hidden = true };
 
         var root = new RootCommand("Whisker Flats: find the cats hidden in cosy little rooms.")
         {
-            dataDir, content, headless, frames, scene, script, screenshot, audioOut, vsync, frameLog, instantRewards, crashAtFrame,
+            dataDir, content, headless, frames, scene, script, screenshot, audioOut, vsync, frameLog, instantRewards, crashAtFrame, timeRoomLoad,
         };
 
         screenshot.Validators.Add(r =>
@@ -89,6 +90,7 @@ internal static class GameCommandLine
                 VSync = parse.GetValue(vsync) != "off",
                 FrameLog = parse.GetValue(frameLog),
                 CrashAtFrame = parse.GetValue(crashAtFrame),
+                TimeRoomLoad = parse.GetValue(timeRoomLoad),
             };
             return GameLauncher.Run(options, output, error);
         });

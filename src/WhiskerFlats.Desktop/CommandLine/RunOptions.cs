@@ -33,4 +33,7 @@ internal sealed record RunOptions
 
     /// <summary>Throw at this frame, to try the crash report.</summary>
     public int? CrashAtFrame { get; init; }
+
+    /// <summary>A room to time the trip into from the start scene, twice, for the start-up benchmark.</summary>
+    public string? TimeRoomLoad { get; init; }
 }

@@ -66,6 +66,9 @@ public sealed class CommandLineTests : IDisposable
         { ["--headless", "--vsync", "sometimes"], "--vsync takes on or off, not 'sometimes'." },
         { ["--headless", "--frame-log", "frames.txt"], "--frame-log needs a path ending in .csv." },
         { ["--headless", "--frame-log", "frames.csv"], "--frame-log needs the window; leave out --headless" },
+        { ["--headless", "--time-room-load", "Nowhere"], "no scene named 'Nowhere' in the build list" },
+        { ["--headless", "--time-room-load", "Bedroom"], "--time-room-load needs the window; leave out --headless" },
+        { ["--headless", "--time-room-load", "Bedroom", "--script", "{empty}"], "--time-room-load plays its own steps; leave out --script" },
         { ["write-icon", "icon.gif"], "cannot write the icon: 'icon.gif': the icon is written as .png, .ico or .icns" },
     };
 
