@@ -36,4 +36,8 @@ public interface IPlayerActions
     void OnSecondTap(CallbackContext context);
 
     void OnScale(CallbackContext context);
+
+    void OnPhotoMode(CallbackContext context);
+
+    void OnCtrl(CallbackContext context);
 }

@@ -6,6 +6,7 @@ using WhiskerFlats.Engine.Physics;
 using WhiskerFlats.Engine.Platform;
 using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Engine.Widgets;
+using WhiskerFlats.Game.Photo;
 using WhiskerFlats.Game.Play;
 using WhiskerFlats.Game.Screens;
 using WhiskerFlats.Game.Persistence;
@@ -100,7 +101,8 @@ public sealed class InputManager : Component
 
     protected override void OnEnable()
     {
-        playerInputActions.Enable();
+        playerInputActions.UI.Enable();
+        UsePhotoActions(PhotoMode.Instance is { IsAlive: true, IsShown: true });
         var player = playerInputActions.Player;
         player.Pause.Performed += onPause;
         player.FindObject.Performed += onFindObject;
@@ -143,6 +145,31 @@ public sealed class InputManager : Component
     {
         playerInputActions.Dispose();
         World.Screen.Cursor = CursorShape.Arrow;
+    }
+
+    /// <summary>The room's actions; photo mode reads the press that opens it here.</summary>
+    public PlayerActions RoomActions => playerInputActions.Player;
+
+    /// <summary>Photo mode's actions, enabled only while it shows.</summary>
+    public PhotoModeActions PhotoActions => playerInputActions.PhotoMode;
+
+    /// <summary>
+    /// Hands the input to photo mode's map while it shows, with the room's own actions disabled so
+    /// that nothing reaches the room, or gives it back. A key or button held across the change
+    /// acts again only once it has been let go.
+    /// </summary>
+    public void UsePhotoActions(bool photo)
+    {
+        if (photo)
+        {
+            playerInputActions.Player.Disable();
+            playerInputActions.PhotoMode.Enable();
+        }
+        else
+        {
+            playerInputActions.PhotoMode.Disable();
+            playerInputActions.Player.Enable();
+        }
     }
 
     public bool GetClickInput() => playerInputActions.Player.ClickItem.Triggered;

@@ -44,6 +44,12 @@ public readonly struct PlayerActions
 
     public InputAction Scale => m_Wrapper.m_Player_Scale;
 
+    /// <summary>Opens photo mode in a finished room.</summary>
+    public InputAction PhotoMode => m_Wrapper.m_Player_PhotoMode;
+
+    /// <summary>Held, a key is one of the window's shortcuts (Ctrl+P its screenshot), not the room's.</summary>
+    public InputAction Ctrl => m_Wrapper.m_Player_Ctrl;
+
     public bool Enabled => Get().Enabled;
 
     public InputActionMap Get() => m_Wrapper.m_Player;
@@ -102,5 +108,7 @@ public readonly struct PlayerActions
         PlayerInputActions.Hook(m_Wrapper.m_Player_FirstTap, instance.OnFirstTap, subscribe);
         PlayerInputActions.Hook(m_Wrapper.m_Player_SecondTap, instance.OnSecondTap, subscribe);
         PlayerInputActions.Hook(m_Wrapper.m_Player_Scale, instance.OnScale, subscribe);
+        PlayerInputActions.Hook(m_Wrapper.m_Player_PhotoMode, instance.OnPhotoMode, subscribe);
+        PlayerInputActions.Hook(m_Wrapper.m_Player_Ctrl, instance.OnCtrl, subscribe);
     }
 }

@@ -43,6 +43,10 @@ public sealed class PlayerInputActions : IInputActionCollection, IDisposable
 
     internal readonly InputAction m_Player_Scale;
 
+    internal readonly InputAction m_Player_PhotoMode;
+
+    internal readonly InputAction m_Player_Ctrl;
+
     internal readonly InputAction m_UI_Navigate;
 
     internal readonly InputAction m_UI_Submit;
@@ -55,6 +59,54 @@ public sealed class PlayerInputActions : IInputActionCollection, IDisposable
 
     internal readonly InputActionMap m_UI;
     internal readonly List<IUIActions> m_UIActionsCallbackInterfaces = [];
+
+    internal readonly InputActionMap m_PhotoMode;
+
+    internal readonly InputAction m_PhotoMode_TurnLeft;
+
+    internal readonly InputAction m_PhotoMode_TurnRight;
+
+    internal readonly InputAction m_PhotoMode_TiltUp;
+
+    internal readonly InputAction m_PhotoMode_TiltDown;
+
+    internal readonly InputAction m_PhotoMode_Steer;
+
+    internal readonly InputAction m_PhotoMode_ZoomInNotch;
+
+    internal readonly InputAction m_PhotoMode_ZoomOutNotch;
+
+    internal readonly InputAction m_PhotoMode_ZoomWheel;
+
+    internal readonly InputAction m_PhotoMode_ZoomInHold;
+
+    internal readonly InputAction m_PhotoMode_ZoomOutHold;
+
+    internal readonly InputAction m_PhotoMode_Pan;
+
+    internal readonly InputAction m_PhotoMode_Grab;
+
+    internal readonly InputAction m_PhotoMode_Point;
+
+    internal readonly InputAction m_PhotoMode_Morning;
+
+    internal readonly InputAction m_PhotoMode_Afternoon;
+
+    internal readonly InputAction m_PhotoMode_Evening;
+
+    internal readonly InputAction m_PhotoMode_EarlierLight;
+
+    internal readonly InputAction m_PhotoMode_LaterLight;
+
+    internal readonly InputAction m_PhotoMode_Frame;
+
+    internal readonly InputAction m_PhotoMode_Save;
+
+    internal readonly InputAction m_PhotoMode_Toggle;
+
+    internal readonly InputAction m_PhotoMode_Leave;
+
+    internal readonly InputAction m_PhotoMode_Ctrl;
 
     public PlayerInputActions(InputSystem input)
     {
@@ -76,12 +128,38 @@ public sealed class PlayerInputActions : IInputActionCollection, IDisposable
         m_Player_FirstTap = m_Player.FindAction("FirstTap", throwIfNotFound: true)!;
         m_Player_SecondTap = m_Player.FindAction("SecondTap", throwIfNotFound: true)!;
         m_Player_Scale = m_Player.FindAction("Scale", throwIfNotFound: true)!;
+        m_Player_PhotoMode = m_Player.FindAction("PhotoMode", throwIfNotFound: true)!;
+        m_Player_Ctrl = m_Player.FindAction("Ctrl", throwIfNotFound: true)!;
         m_UI = Asset.FindActionMap("UI", throwIfNotFound: true)!;
         m_UI_Navigate = m_UI.FindAction("Navigate", throwIfNotFound: true)!;
         m_UI_Submit = m_UI.FindAction("Submit", throwIfNotFound: true)!;
         m_UI_Cancel = m_UI.FindAction("Cancel", throwIfNotFound: true)!;
         m_UI_Point = m_UI.FindAction("Point", throwIfNotFound: true)!;
         m_UI_Click = m_UI.FindAction("Click", throwIfNotFound: true)!;
+        m_PhotoMode = Asset.FindActionMap("PhotoMode", throwIfNotFound: true)!;
+        m_PhotoMode_TurnLeft = m_PhotoMode.FindAction("TurnLeft", throwIfNotFound: true)!;
+        m_PhotoMode_TurnRight = m_PhotoMode.FindAction("TurnRight", throwIfNotFound: true)!;
+        m_PhotoMode_TiltUp = m_PhotoMode.FindAction("TiltUp", throwIfNotFound: true)!;
+        m_PhotoMode_TiltDown = m_PhotoMode.FindAction("TiltDown", throwIfNotFound: true)!;
+        m_PhotoMode_Steer = m_PhotoMode.FindAction("Steer", throwIfNotFound: true)!;
+        m_PhotoMode_ZoomInNotch = m_PhotoMode.FindAction("ZoomInNotch", throwIfNotFound: true)!;
+        m_PhotoMode_ZoomOutNotch = m_PhotoMode.FindAction("ZoomOutNotch", throwIfNotFound: true)!;
+        m_PhotoMode_ZoomWheel = m_PhotoMode.FindAction("ZoomWheel", throwIfNotFound: true)!;
+        m_PhotoMode_ZoomInHold = m_PhotoMode.FindAction("ZoomInHold", throwIfNotFound: true)!;
+        m_PhotoMode_ZoomOutHold = m_PhotoMode.FindAction("ZoomOutHold", throwIfNotFound: true)!;
+        m_PhotoMode_Pan = m_PhotoMode.FindAction("Pan", throwIfNotFound: true)!;
+        m_PhotoMode_Grab = m_PhotoMode.FindAction("Grab", throwIfNotFound: true)!;
+        m_PhotoMode_Point = m_PhotoMode.FindAction("Point", throwIfNotFound: true)!;
+        m_PhotoMode_Morning = m_PhotoMode.FindAction("Morning", throwIfNotFound: true)!;
+        m_PhotoMode_Afternoon = m_PhotoMode.FindAction("Afternoon", throwIfNotFound: true)!;
+        m_PhotoMode_Evening = m_PhotoMode.FindAction("Evening", throwIfNotFound: true)!;
+        m_PhotoMode_EarlierLight = m_PhotoMode.FindAction("EarlierLight", throwIfNotFound: true)!;
+        m_PhotoMode_LaterLight = m_PhotoMode.FindAction("LaterLight", throwIfNotFound: true)!;
+        m_PhotoMode_Frame = m_PhotoMode.FindAction("Frame", throwIfNotFound: true)!;
+        m_PhotoMode_Save = m_PhotoMode.FindAction("Save", throwIfNotFound: true)!;
+        m_PhotoMode_Toggle = m_PhotoMode.FindAction("Toggle", throwIfNotFound: true)!;
+        m_PhotoMode_Leave = m_PhotoMode.FindAction("Leave", throwIfNotFound: true)!;
+        m_PhotoMode_Ctrl = m_PhotoMode.FindAction("Ctrl", throwIfNotFound: true)!;
     }
 
     public InputActionAsset Asset { get; }
@@ -89,6 +167,8 @@ public sealed class PlayerInputActions : IInputActionCollection, IDisposable
     public PlayerActions Player => new(this);
 
     public UIActions UI => new(this);
+
+    public PhotoModeActions PhotoMode => new(this);
 
     public InputBinding? BindingMask
     {

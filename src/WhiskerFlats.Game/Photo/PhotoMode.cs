@@ -9,7 +9,6 @@ using WhiskerFlats.Engine.Widgets;
 using WhiskerFlats.Game.Input;
 using WhiskerFlats.Game.Play;
 using WhiskerFlats.Game.Screens;
-using InputKey = WhiskerFlats.Engine.Input.Key;
 
 namespace WhiskerFlats.Game.Photo;
 
@@ -21,7 +20,9 @@ namespace WhiskerFlats.Game.Photo;
 /// pictures folder and, once it is written, a toast names the file (or says it could not be
 /// written). P or Escape gives everything back as it was. A gamepad's left stick turns and tilts,
 /// its shoulders turn in steps, its right stick pans, its triggers zoom, the d-pad picks the light
-/// (left, right) and the frame (up, down), south saves, and east, start or select leave.
+/// (left, right) and the frame (up, down), south saves, and east, start or select leave. Every key
+/// and button is an action of the input manager's "PhotoMode" map, which takes the place of the
+/// room's "Player" map while photo mode shows.
 /// </summary>
 public sealed class PhotoMode : OverlayPanel, ILoadChecked
 {
@@ -87,7 +88,6 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
     private Vector2? _dragFrom;
     private bool _controlsHidden;
     private string? _waitingFor;
-    private long _shownAtUpdate = -1;
 
     public static PhotoMode? Instance { get; private set; }
 
@@ -131,10 +131,13 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
         SetMood(1);
         ShowHelp();
 
-        // The press that opened it (a gamepad's, a button's) is not also a press in photo mode,
-        // and no button hidden with the HUD keeps the focus.
-        var input = World.Get<InputSystem>();
-        _shownAtUpdate = input.UpdateCount;
+        // The room's keys go quiet; the press that opened it (a gamepad's, a key's) acts in photo
+        // mode only once let go and pressed again. No button hidden with the HUD keeps the focus.
+        if (InputManager.Instance is { IsAlive: true } input)
+        {
+            input.UsePhotoActions(true);
+        }
+
         if (World.TryGet<WidgetInput>(out var widgets))
         {
             widgets.SetSelected(null);
@@ -173,6 +176,11 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
         if (Toast.Instance is { IsAlive: true } toast)
         {
             toast.KeepAbove(float.NaN);
+        }
+
+        if (InputManager.Instance is { IsAlive: true } input)
+        {
+            input.UsePhotoActions(false);
         }
 
         Close();
@@ -221,12 +229,15 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
 
     protected override void Update()
     {
-        var input = World.Get<InputSystem>();
-        var (keyboard, gamepad) = (input.Keyboard, input.CurrentGamepad);
         ReportSave();
+        if (InputManager.Instance is not { IsAlive: true } input)
+        {
+            return;
+        }
+
         if (!IsShown)
         {
-            if (PlainP(keyboard) || Pressed(gamepad, GamepadButton.Select))
+            if (Pressed(input.RoomActions.PhotoMode, input.RoomActions.Ctrl))
             {
                 Show();
             }
@@ -234,13 +245,8 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
             return;
         }
 
-        if (_shownAtUpdate == input.UpdateCount)
-        {
-            return;
-        }
-
-        if (keyboard.WasPressedThisUpdate(InputKey.Escape) || PlainP(keyboard)
-            || Pressed(gamepad, GamepadButton.ButtonEast) || Pressed(gamepad, GamepadButton.Start) || Pressed(gamepad, GamepadButton.Select))
+        var photo = input.PhotoActions;
+        if (photo.Leave.Triggered || Pressed(photo.Toggle, photo.Ctrl))
         {
             Hide();
             return;
@@ -248,11 +254,7 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
 
         ShowHelp();
         KeepToastAboveControls();
-        Steer(keyboard, input.Mouse);
-        if (gamepad is not null)
-        {
-            Steer(gamepad);
-        }
+        Steer(photo);
     }
 
     protected override void OnDestroy()
@@ -263,14 +265,11 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
         }
     }
 
-    /// <summary>P without Ctrl: Ctrl+P is the window's screenshot, in photo mode too.</summary>
-    private static bool PlainP(Keyboard keyboard) =>
-        keyboard.WasPressedThisUpdate(InputKey.P) && !keyboard.IsKeyDown(InputKey.LeftCtrl) && !keyboard.IsKeyDown(InputKey.RightCtrl);
+    /// <summary>A press, but not of a key while Ctrl is held: Ctrl+P is the window's screenshot, in photo mode too.</summary>
+    private static bool Pressed(InputAction action, InputAction ctrl) =>
+        action.Triggered && !(action.ActiveControl?.Device is Keyboard && ctrl.IsPressed());
 
-    private static bool Pressed(Keyboard keyboard, InputKey first, InputKey second) =>
-        keyboard.WasPressedThisUpdate(first) || keyboard.WasPressedThisUpdate(second);
-
-    private static bool Pressed(Gamepad? gamepad, GamepadButton button) => gamepad?[button].WasPressedThisUpdate == true;
+    private static int Presses(InputAction more, InputAction less) => (more.Triggered ? 1 : 0) - (less.Triggered ? 1 : 0);
 
     /// <summary>
     /// The buttons come back the frame after the picture was taken without them; the toast shows
@@ -328,49 +327,19 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
 
     protected override SceneObject? Panel => panel;
 
-    private void Steer(Keyboard keyboard, Mouse mouse)
-    {
-        var turn = (Pressed(keyboard, InputKey.RightArrow, InputKey.D) ? 1 : 0) - (Pressed(keyboard, InputKey.LeftArrow, InputKey.A) ? 1 : 0);
-        var tilt = (Pressed(keyboard, InputKey.UpArrow, InputKey.W) ? 1 : 0) - (Pressed(keyboard, InputKey.DownArrow, InputKey.S) ? 1 : 0);
-        Turn(turn * YawStep, tilt * TiltStep);
-        Zoom(mouse.Scroll.ReadVector().Y + (keyboard.WasPressedThisUpdate(InputKey.Equals) ? 1f : 0f) - (keyboard.WasPressedThisUpdate(InputKey.Minus) ? 1f : 0f));
-
-        if (Pressed(keyboard, InputKey.Digit1, InputKey.Numpad1))
-        {
-            Morning();
-        }
-        else if (Pressed(keyboard, InputKey.Digit2, InputKey.Numpad2))
-        {
-            Afternoon();
-        }
-        else if (Pressed(keyboard, InputKey.Digit3, InputKey.Numpad3))
-        {
-            Evening();
-        }
-
-        if (keyboard.WasPressedThisUpdate(InputKey.F))
-        {
-            ToggleFrame();
-        }
-
-        if (Pressed(keyboard, InputKey.Enter, InputKey.NumpadEnter))
-        {
-            Save();
-        }
-
-        Pan(mouse);
-    }
-
-    /// <summary>The gamepad's camera: sticks, shoulders and triggers move it as fast at any frame rate; the d-pad and south are presses.</summary>
-    private void Steer(Gamepad gamepad)
+    /// <summary>
+    /// Keys, shoulders and the d-pad act once a press; the sticks and the triggers move the camera
+    /// as fast at any frame rate; the wheel zooms by its notches and a drag pans.
+    /// </summary>
+    private void Steer(PhotoModeActions photo)
     {
         var seconds = World.Time.UnscaledDeltaTime;
-        var stick = gamepad.LeftStick.ReadVector();
-        var steps = (Pressed(gamepad, GamepadButton.RightShoulder) ? 1 : 0) - (Pressed(gamepad, GamepadButton.LeftShoulder) ? 1 : 0);
-        Turn((steps * YawStep) + (stick.X * StickTurnSpeed * seconds), stick.Y * StickTiltSpeed * seconds);
-        var zoom = (gamepad.RightTrigger.ReadFloat() - gamepad.LeftTrigger.ReadFloat()) * TriggerZoomNotches * seconds;
-        Zoom(zoom);
-        var pan = gamepad.RightStick.ReadVector();
+        var stick = photo.Steer.ReadValue<Vector2>();
+        Turn((Presses(photo.TurnRight, photo.TurnLeft) * YawStep) + (stick.X * StickTurnSpeed * seconds),
+            (Presses(photo.TiltUp, photo.TiltDown) * TiltStep) + (stick.Y * StickTiltSpeed * seconds));
+        var triggers = photo.ZoomInHold.ReadValue<float>() - photo.ZoomOutHold.ReadValue<float>();
+        Zoom(WheelNotches(photo.ZoomWheel) + Presses(photo.ZoomInNotch, photo.ZoomOutNotch) + (triggers * TriggerZoomNotches * seconds));
+        var pan = photo.Pan.ReadValue<Vector2>();
         if (pan != Vector2.Zero)
         {
             var worldPerScreen = 2f * _camera!.orthographicSize * StickPanSpeed * seconds;
@@ -378,22 +347,39 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
             MoveBy((transform.Right * pan.X * worldPerScreen) + (transform.Up * pan.Y * worldPerScreen));
         }
 
-        var mood = (Pressed(gamepad, GamepadButton.DpadRight) ? 1 : 0) - (Pressed(gamepad, GamepadButton.DpadLeft) ? 1 : 0);
-        if (mood != 0)
+        if (photo.Morning.Triggered)
         {
-            SetMood(Math.Clamp(Mood + mood, 0, LightMood.All.Count - 1));
+            Morning();
+        }
+        else if (photo.Afternoon.Triggered)
+        {
+            Afternoon();
+        }
+        else if (photo.Evening.Triggered)
+        {
+            Evening();
+        }
+        else if (Presses(photo.LaterLight, photo.EarlierLight) is var later and not 0)
+        {
+            SetMood(Math.Clamp(Mood + later, 0, LightMood.All.Count - 1));
         }
 
-        if (Pressed(gamepad, GamepadButton.DpadUp) || Pressed(gamepad, GamepadButton.DpadDown))
+        if (photo.Frame.Triggered)
         {
             ToggleFrame();
         }
 
-        if (Pressed(gamepad, GamepadButton.ButtonSouth))
+        if (photo.Save.Triggered)
         {
             Save();
         }
+
+        Pan(photo.Grab.IsPressed(), photo.Point.ReadValue<Vector2>());
     }
+
+    /// <summary>The mouse wheel's notches this update; the on-screen pinch and slider write a virtual mouse's, which are the room's.</summary>
+    private static float WheelNotches(InputAction wheel) =>
+        wheel.ActiveControl?.Device is Mouse { IsVirtual: false } ? wheel.ReadValue<Vector2>().Y : 0f;
 
     /// <summary>Turns the room by degrees and tilts it within its limits.</summary>
     private void Turn(float yaw, float tilt)
@@ -433,10 +419,9 @@ public sealed class PhotoMode : OverlayPanel, ILoadChecked
     }
 
     /// <summary>Grab-to-pan: the room follows the pointer, within reach of where the camera stood.</summary>
-    private void Pan(Mouse mouse)
+    private void Pan(bool held, Vector2 pointer)
     {
-        var pointer = mouse.Position.ReadVector();
-        if (!mouse.IsButtonDown(MouseButton.Left) || PointerOnControls(pointer))
+        if (!held || PointerOnControls(pointer))
         {
             _dragFrom = null;
             return;

@@ -38,6 +38,8 @@ public class PlayerInputActionsTests
         { "Player", "FirstTap", InputActionType.Value, true, "<Touchscreen>/touch0/position" },
         { "Player", "SecondTap", InputActionType.Value, true, "<Touchscreen>/touch1/position" },
         { "Player", "Scale", InputActionType.Button, true, "<Touchscreen>/touch1/press" },
+        { "Player", "PhotoMode", InputActionType.Button, false, "<Keyboard>/p <Gamepad>/select" },
+        { "Player", "Ctrl", InputActionType.Button, true, "<Keyboard>/leftCtrl <Keyboard>/rightCtrl" },
         {
             "UI", "Navigate", InputActionType.PassThrough, true,
             "Keyboard(2DVector) up:<Keyboard>/w up:<Keyboard>/upArrow down:<Keyboard>/s down:<Keyboard>/downArrow "
@@ -48,6 +50,29 @@ public class PlayerInputActionsTests
         { "UI", "Cancel", InputActionType.Button, false, "<Keyboard>/escape <Gamepad>/buttonEast" },
         { "UI", "Point", InputActionType.PassThrough, true, "<Mouse>/position <Touchscreen>/touch*/position" },
         { "UI", "Click", InputActionType.PassThrough, true, "<Mouse>/leftButton <Touchscreen>/touch*/press" },
+        { "PhotoMode", "TurnLeft", InputActionType.Button, false, "<Keyboard>/leftArrow <Keyboard>/a <Gamepad>/leftShoulder" },
+        { "PhotoMode", "TurnRight", InputActionType.Button, false, "<Keyboard>/rightArrow <Keyboard>/d <Gamepad>/rightShoulder" },
+        { "PhotoMode", "TiltUp", InputActionType.Button, false, "<Keyboard>/upArrow <Keyboard>/w" },
+        { "PhotoMode", "TiltDown", InputActionType.Button, false, "<Keyboard>/downArrow <Keyboard>/s" },
+        { "PhotoMode", "Steer", InputActionType.Value, true, "<Gamepad>/leftStick" },
+        { "PhotoMode", "ZoomInNotch", InputActionType.Button, false, "<Keyboard>/equals" },
+        { "PhotoMode", "ZoomOutNotch", InputActionType.Button, false, "<Keyboard>/minus" },
+        { "PhotoMode", "ZoomWheel", InputActionType.Value, true, "<Mouse>/scroll" },
+        { "PhotoMode", "ZoomInHold", InputActionType.Value, true, "<Gamepad>/rightTrigger" },
+        { "PhotoMode", "ZoomOutHold", InputActionType.Value, true, "<Gamepad>/leftTrigger" },
+        { "PhotoMode", "Pan", InputActionType.Value, true, "<Gamepad>/rightStick" },
+        { "PhotoMode", "Grab", InputActionType.Button, true, "<Mouse>/leftButton" },
+        { "PhotoMode", "Point", InputActionType.PassThrough, true, "<Mouse>/position" },
+        { "PhotoMode", "Morning", InputActionType.Button, false, "<Keyboard>/digit1 <Keyboard>/numpad1" },
+        { "PhotoMode", "Afternoon", InputActionType.Button, false, "<Keyboard>/digit2 <Keyboard>/numpad2" },
+        { "PhotoMode", "Evening", InputActionType.Button, false, "<Keyboard>/digit3 <Keyboard>/numpad3" },
+        { "PhotoMode", "EarlierLight", InputActionType.Button, false, "<Gamepad>/dpad/left" },
+        { "PhotoMode", "LaterLight", InputActionType.Button, false, "<Gamepad>/dpad/right" },
+        { "PhotoMode", "Frame", InputActionType.Button, false, "<Keyboard>/f <Gamepad>/dpad/up <Gamepad>/dpad/down" },
+        { "PhotoMode", "Save", InputActionType.Button, false, "<Keyboard>/enter <Keyboard>/numpadEnter <Gamepad>/buttonSouth" },
+        { "PhotoMode", "Toggle", InputActionType.Button, false, "<Keyboard>/p <Gamepad>/select" },
+        { "PhotoMode", "Leave", InputActionType.Button, false, "<Keyboard>/escape <Gamepad>/buttonEast <Gamepad>/start" },
+        { "PhotoMode", "Ctrl", InputActionType.Button, true, "<Keyboard>/leftCtrl <Keyboard>/rightCtrl" },
     };
 
     [Theory]
@@ -71,13 +96,17 @@ public class PlayerInputActionsTests
     {
         var player = actions.Player;
         Assert.Equal(
-            "ClickItem RotateLeft RotateRight MoveUp MoveDown MoveLeft MoveRight Pause Move ZoomIn ZoomOut FindObject Zoom FirstTap SecondTap Scale",
+            "ClickItem RotateLeft RotateRight MoveUp MoveDown MoveLeft MoveRight Pause Move ZoomIn ZoomOut FindObject Zoom FirstTap SecondTap Scale PhotoMode Ctrl",
             string.Join(" ", player.Get().Actions.Select(a => a.Name)));
         Assert.Equal("Navigate Submit Cancel Point Click", string.Join(" ", actions.UI.Get().Actions.Select(a => a.Name)));
+        Assert.Equal(
+            "TurnLeft TurnRight TiltUp TiltDown Steer ZoomInNotch ZoomOutNotch ZoomWheel ZoomInHold ZoomOutHold Pan Grab Point Morning Afternoon Evening EarlierLight LaterLight Frame Save Toggle Leave Ctrl",
+            string.Join(" ", actions.PhotoMode.Get().Actions.Select(a => a.Name)));
+        Assert.Same(actions.FindAction("PhotoMode/Leave"), actions.PhotoMode.Leave);
         Assert.Same(actions.FindAction("Player/Scale"), player.Scale);
         Assert.Same(actions.FindAction("UI/Click"), actions.UI.Click);
         Assert.Empty(actions.ControlSchemes);
-        Assert.Equal(21, actions.Count());
+        Assert.Equal(46, actions.Count());
         Assert.Null(actions.FindAction("Jump"));
     }
 
@@ -144,10 +173,11 @@ public class PlayerInputActionsTests
     }
 
     [Theory]
-    [InlineData(Key.Escape, "Player/Pause UI/Cancel")]
-    [InlineData(Key.Enter, "UI/Submit")]
+    [InlineData(Key.Escape, "Player/Pause UI/Cancel PhotoMode/Leave")]
+    [InlineData(Key.Enter, "UI/Submit PhotoMode/Save")]
     [InlineData(Key.Q, "Player/RotateLeft")]
-    [InlineData(Key.UpArrow, "")]
+    [InlineData(Key.UpArrow, "PhotoMode/TiltUp")]
+    [InlineData(Key.P, "Player/PhotoMode PhotoMode/Toggle")]
     public void OneKeyReachesEveryActionBoundToIt(Key key, string expected)
     {
         input.Keyboard.SetKey(key, true);
@@ -259,6 +289,10 @@ public class PlayerInputActionsTests
         public void OnSecondTap(CallbackContext context) => Record(context);
 
         public void OnScale(CallbackContext context) => Record(context);
+
+        public void OnPhotoMode(CallbackContext context) => Record(context);
+
+        public void OnCtrl(CallbackContext context) => Record(context);
 
         private void Record(CallbackContext context) => Calls.Add(context.Action.Name + ":" + context.Phase);
     }

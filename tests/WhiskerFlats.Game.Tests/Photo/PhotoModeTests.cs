@@ -257,4 +257,178 @@ public sealed class PhotoModeTests
 
         Assert.Equal((true, false, true), (fanProp.IsOn, drawerProp.IsOpen, PhotoMode.Instance.IsShown));
     }
+
+    [Fact]
+    public void WhilePhotoModeShowsTheRoomsActionsAreOffSoNoKeyOrButtonReachesTheRoomAndTheyComeBackAfter()
+    {
+        using var host = FinishedRoom(new Pictures());
+        var (photo, input) = (PhotoMode.Instance!, InputManager.Instance!);
+        var devices = host.World.Get<InputSystem>();
+        var gamepad = devices.AddGamepad("pad");
+        var performed = new List<string>();
+        foreach (var action in input.RoomActions.Get().Actions)
+        {
+            action.Performed += c => performed.Add(c.Action.Name);
+        }
+
+        // Ctrl+P is the window's screenshot: it neither opens photo mode nor, once open, leaves it.
+        void CtrlP()
+        {
+            devices.Keyboard.SetKey(Key.LeftCtrl, true);
+            host.Press(Key.P);
+            devices.Keyboard.SetKey(Key.LeftCtrl, false);
+            host.Step();
+        }
+
+        CtrlP();
+        Assert.False(photo.IsShown);
+        host.Press(Key.P);
+        Assert.Equal((true, false, true), (photo.IsShown, input.RoomActions.Enabled, input.PhotoActions.Enabled));
+        performed.Clear();
+
+        CtrlP();
+        host.Press(Key.Q);
+        host.Press(Key.E);
+        host.Press(Key.W);
+        host.Press(Key.F);
+        devices.Mouse.SetScroll(new Vector2(0f, 1f));
+        host.Step();
+        foreach (var button in new[] { GamepadButton.ButtonNorth, GamepadButton.LeftShoulder, GamepadButton.ButtonSouth })
+        {
+            TapButton(host, gamepad, button);
+        }
+
+        Assert.True(photo.IsShown);
+        Assert.Empty(performed);
+
+        // Start held across the change leaves, and pauses nothing even while still held.
+        gamepad.SetButton(GamepadButton.Start, true);
+        host.Step(5);
+        gamepad.SetButton(GamepadButton.Start, false);
+        host.Step();
+        Assert.Equal((false, false), (photo.IsShown, GameManager.Instance!.GamePaused));
+        Assert.Equal((true, false), (input.RoomActions.Enabled, input.PhotoActions.Enabled));
+        host.Press(Key.Q);
+        Assert.Contains("RotateLeft", performed);
+    }
+
+    /// <summary>A binding of photo mode's map pointed elsewhere, as a player's key would be: the action, the binding's device and the control it moves to.</summary>
+    public static TheoryData<string, string, string> Overrides => new()
+    {
+        { "Frame", "Keyboard", "<Keyboard>/g" },
+        { "TurnRight", "Gamepad", "<Gamepad>/buttonWest" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Overrides))]
+    public void PhotoModeReadsItsKeysThroughItsActionMapSoAnOverrideMovesThem(string name, string device, string path)
+    {
+        using var host = FinishedRoom(new Pictures());
+        var photo = PhotoMode.Instance!;
+        var gamepad = host.World.Get<InputSystem>().AddGamepad("pad");
+        var action = InputManager.Instance!.PhotoActions.Get().FindAction(name, throwIfNotFound: true)!;
+        action.ApplyBindingOverride(action.FindBindingIndex(device), path);
+        var (anchor, frame) = (host.Find("Room").Transform, host.Find("Photo Mode/Photo Panel/Frame"));
+        (Quaternion, bool) Seen() => (anchor.LocalRotation, frame.ActiveSelf);
+        void PressOn(string control)
+        {
+            if (control.StartsWith("<Keyboard>/", StringComparison.Ordinal))
+            {
+                host.Press(Enum.Parse<Key>(control["<Keyboard>/".Length..], ignoreCase: true));
+            }
+            else
+            {
+                TapButton(host, gamepad, control == "<Gamepad>/buttonWest" ? GamepadButton.ButtonWest : GamepadButton.RightShoulder);
+            }
+        }
+
+        host.Press(Key.P);
+        var before = Seen();
+        PressOn(name == "Frame" ? "<Keyboard>/f" : "<Gamepad>/rightShoulder");
+        Assert.Equal(before, Seen());
+        PressOn(path);
+        Assert.NotEqual(before, Seen());
+        Assert.True(photo.IsShown);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(144)]
+    public void TheSticksAndTriggersMoveTheCameraAsFarInASecondAtAnyFrameRate(int framesPerSecond)
+    {
+        (float Angle, float Size, Vector3 Position) OneSecond(int fps)
+        {
+            using var host = FinishedRoom(new Pictures());
+            var (anchor, camera) = (host.Find("Room").Transform, Camera.FindMain(host.World)!);
+            var start = anchor.LocalRotation;
+            var gamepad = host.World.Get<InputSystem>().AddGamepad("pad");
+            TapButton(host, gamepad, GamepadButton.Select);
+            gamepad.SetSticks(new Vector2(0.5f, 0.25f), new Vector2(0.5f, 0f));
+            gamepad.SetTriggers(0f, 0.5f);
+            for (var i = 0; i < fps; i++)
+            {
+                host.World.Step(1f / fps);
+            }
+
+            var angle = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(start, anchor.LocalRotation)), 0f, 1f)) * 180f / MathF.PI;
+            return (angle, camera.orthographicSize, camera.Transform.Position);
+        }
+
+        var (angle, size, position) = OneSecond(60);
+        var other = OneSecond(framesPerSecond);
+        Assert.InRange(angle, 40f, 60f);
+        Assert.Equal(angle, other.Angle, 0.5f);
+        Assert.Equal(size, other.Size, 0.02f);
+        Assert.True(Vector3.Distance(position, other.Position) < 0.02f, $"panned to {other.Position}, at 60 fps to {position}");
+    }
+
+    [Theory]
+    [InlineData("gamepad")]
+    [InlineData("mouse")]
+    public void SteeringPhotoModeAllocatesNothingOnceWarmedUp(string device)
+    {
+        using var host = FinishedRoom(new Pictures());
+        var devices = host.World.Get<InputSystem>();
+        var gamepad = devices.AddGamepad("pad");
+        TapButton(host, gamepad, GamepadButton.Select);
+        void Steer()
+        {
+            // The sticks and triggers held, or a drag and the wheel; then a turn.
+            if (device == "gamepad")
+            {
+                gamepad.SetSticks(new Vector2(0.5f, 0.2f), new Vector2(0.3f, 0.1f));
+                gamepad.SetTriggers(0.2f, 0.6f);
+            }
+
+            devices.Mouse.SetButton(MouseButton.Left, device == "mouse");
+            for (var i = 0; i < 60; i++)
+            {
+                if (device == "mouse")
+                {
+                    devices.Mouse.SetPosition(new Vector2(400f + i, 300f));
+                    devices.Mouse.SetScroll(new Vector2(0f, i % 2));
+                }
+
+                host.Step();
+            }
+
+            gamepad.SetSticks(default, default);
+            gamepad.SetTriggers(0f, 0f);
+            devices.Mouse.SetButton(MouseButton.Left, false);
+
+            // A press on the keyboard itself: the helpers' key list is an allocation of its own.
+            devices.Keyboard.SetKey(Key.RightArrow, true);
+            host.Step();
+            devices.Keyboard.SetKey(Key.RightArrow, false);
+            host.Step();
+        }
+
+        Steer();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Steer();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(PhotoMode.Instance!.IsShown);
+        Assert.True(allocated == 0, $"photo mode steered by the {device} allocated {allocated} bytes in 62 frames");
+    }
 }
