@@ -224,6 +224,12 @@ public sealed class PhotoModeTests
         Tap(GamepadButton.Select);
         Tap(GamepadButton.Start);
         Assert.Equal((false, false), (photo.IsShown, GameManager.Instance.GamePaused));
+
+        // Select closes it as it opened it.
+        Tap(GamepadButton.Select);
+        Assert.True(photo.IsShown);
+        Tap(GamepadButton.Select);
+        Assert.False(photo.IsShown);
     }
 
     [Fact]
