@@ -15,6 +15,8 @@ public sealed class ContentLibrary : IContentSource
     public const string PrefabSuffix = ".prefab.json";
 
     private readonly Dictionary<string, string> _prefabFiles = new(StringComparer.Ordinal);
+    // Prefabs only: they are built again and again, a scene once per visit, so a scene's parse is
+    // let go once it is built rather than held for the whole run.
     private readonly Dictionary<string, ParsedFile> _parsed = new(StringComparer.Ordinal);
     private readonly List<IAssetResolver> _assets = [];
     private readonly SceneBuilder _builder;
@@ -93,7 +95,7 @@ public sealed class ContentLibrary : IContentSource
     public void BuildScene(BuildListEntry scene, World world)
     {
         var errors = new List<ContentError>();
-        var file = Load(scene.File, errors);
+        var file = Load(scene.File, errors, keep: false);
         if (file is not null)
         {
             _builder.BuildScene(file, world, errors);
@@ -132,7 +134,7 @@ public sealed class ContentLibrary : IContentSource
         var errors = new List<ContentError>();
         foreach (var scene in _buildList)
         {
-            var file = Load(scene.File, errors);
+            var file = Load(scene.File, errors, keep: false);
             if (file is not null)
             {
                 // The construction batch is never closed: nothing wakes up, the world is dropped.
@@ -164,7 +166,7 @@ public sealed class ContentLibrary : IContentSource
     {
         var used = new HashSet<string>(StringComparer.Ordinal);
         var ignored = new List<ContentError>();
-        var files = _buildList.Select(s => Load(s.File, ignored)).Concat(_prefabFiles.Keys.Select(n => FindPrefab(n, ignored)));
+        var files = _buildList.Select(s => Load(s.File, ignored, keep: false)).Concat(_prefabFiles.Keys.Select(n => FindPrefab(n, ignored)));
         foreach (var file in files)
         {
             if (file is not null)
@@ -226,9 +228,9 @@ public sealed class ContentLibrary : IContentSource
     private ParsedFile? FindPrefab(string name) => FindPrefab(name, []);
 
     private ParsedFile? FindPrefab(string name, List<ContentError> errors) =>
-        _prefabFiles.TryGetValue(name, out var path) ? Load(path, errors) : null;
+        _prefabFiles.TryGetValue(name, out var path) ? Load(path, errors, keep: true) : null;
 
-    private ParsedFile? Load(string path, List<ContentError> errors)
+    private ParsedFile? Load(string path, List<ContentError> errors, bool keep)
     {
         if (_parsed.TryGetValue(path, out var cached))
         {
@@ -247,7 +249,7 @@ public sealed class ContentLibrary : IContentSource
         }
 
         var parsed = ParsedFile.Parse(path, text, errors);
-        if (parsed is not null)
+        if (parsed is not null && keep)
         {
             _parsed[path] = parsed;
         }
