@@ -6,9 +6,10 @@ using WhiskerFlats.Engine.Rendering;
 namespace WhiskerFlats.Desktop.Rendering;
 
 /// <summary>
-/// Depth seen from the light, in two layers of one fit: the settled layer holds what has stood
-/// still for a while and is redrawn only when that changes; the live layer, made on first need,
-/// is a copy of it with whatever moves drawn over. The view box is fitted tightly around the
+/// Depth seen from the light, in one map: what has stood still for a while is drawn into it and
+/// redrawn only when that changes; what moves is drawn over it, in a region whose still depth is
+/// kept aside first and put back before the movers are drawn again, so a moving fan costs a
+/// copy of its own patch, not of the whole map. The view box is fitted tightly around the
 /// sphere that holds what is drawn, so depth precision stays where the room is.
 /// </summary>
 internal sealed partial class ShadowMap : IDisposable
@@ -19,18 +20,23 @@ internal sealed partial class ShadowMap : IDisposable
     private const int DrawFramebuffer = 0x8CA9;
     private const int DepthBufferBit = 0x100;
 
-    // About two seconds: a door's swing keeps its live layer, a room gone still gives it back.
+    // About two seconds: a door's swing keeps its kept patch, a room gone still gives it back.
     private const int LiveIdleFrames = 120;
 
-    private readonly Target _settled;
-    private Target? _live;
-    private bool _showsLive;
+    // Texels added around the movers' patch, so that a small motion stays inside the one kept.
+    private const int PatchMargin = 16;
+
+    private readonly Target _map;
+    private Target? _kept;
+    private TexelRect _keptRect;
+    private bool _keptValid;
+    private bool _moversDrawn;
     private int _liveIdleFrames;
 
     public ShadowMap(int size)
     {
         Size = size;
-        _settled = new Target(size);
+        _map = new Target(size, size);
     }
 
     public int Size { get; }
@@ -75,25 +81,34 @@ internal sealed partial class ShadowMap : IDisposable
     /// </summary>
     public bool SettledHoldsLive { get; private set; }
 
-    /// <summary>Starts drawing into the settled layer, cleared or over what it holds; the lit pass then reads it.</summary>
+    /// <summary>Starts drawing what stands still, cleared or over what it holds (the movers taken off first).</summary>
     public void BeginSettled(bool clear = true)
     {
-        Begin(_settled);
+        if (clear)
+        {
+            _moversDrawn = false;
+        }
+        else
+        {
+            TakeMoversOff();
+        }
+
+        _keptValid = false;
+        Begin(_map);
         if (clear)
         {
             Rlgl.ClearScreenBuffers();
         }
 
-        _showsLive = false;
         SettledHoldsLive = false;
     }
 
     /// <summary>
-    /// Starts drawing what moves: over a copy of the settled layer in the live layer, or, when
-    /// nothing has settled, straight into the settled layer's texture cleared, so a room that
-    /// only moves (a turntable) needs one map. The lit pass then reads what was drawn.
+    /// Starts drawing what moves, whose depth lies within <paramref name="movers"/>: over what
+    /// stands still, last frame's movers taken off, or, when nothing has settled, into the map
+    /// cleared, so a room that only moves (a turntable) keeps nothing aside.
     /// </summary>
-    public void BeginLive(bool overSettled)
+    public void BeginLive(bool overSettled, TexelRect movers)
     {
         if (!overSettled)
         {
@@ -102,14 +117,35 @@ internal sealed partial class ShadowMap : IDisposable
             return;
         }
 
-        _live ??= new Target(Size);
+        TakeMoversOff();
         _liveIdleFrames = 0;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, _settled.Framebuffer);
-        Rlgl.BindFramebuffer(DrawFramebuffer, _live.Framebuffer);
-        BlitFramebuffer(0, 0, Size, Size, 0, 0, Size, Size, DepthBufferBit);
-        Begin(_live);
-        _showsLive = true;
+        if (!_keptValid || !_keptRect.Contains(movers))
+        {
+            Keep(movers.Grown(PatchMargin, Size));
+        }
+
+        Begin(_map);
+        _moversDrawn = true;
+    }
+
+    /// <summary>The texels a box of the world covers in the map, as fitted now.</summary>
+    public TexelRect Covering(Bounds bounds)
+    {
+        var (minX, minY, maxX, maxY) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        var viewProjection = ViewProjection;
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var point = new Vector3(
+                (corner & 1) == 0 ? bounds.Min.X : bounds.Max.X,
+                (corner & 2) == 0 ? bounds.Min.Y : bounds.Max.Y,
+                (corner & 4) == 0 ? bounds.Min.Z : bounds.Max.Z);
+            var clip = Vector4.Transform(new Vector4(point, 1f), viewProjection);
+            var x = ((clip.X / clip.W) + 1f) * 0.5f * Size;
+            var y = ((clip.Y / clip.W) + 1f) * 0.5f * Size;
+            (minX, minY, maxX, maxY) = (MathF.Min(minX, x), MathF.Min(minY, y), MathF.Max(maxX, x), MathF.Max(maxY, y));
+        }
+
+        return TexelRect.Between((int)MathF.Floor(minX) - 1, (int)MathF.Floor(minY) - 1, (int)MathF.Ceiling(maxX) + 1, (int)MathF.Ceiling(maxY) + 1, Size);
     }
 
     /// <summary>
@@ -120,8 +156,8 @@ internal sealed partial class ShadowMap : IDisposable
     public static void PrepareCopy()
     {
         const int size = 16;
-        using var from = new Target(size);
-        using var to = new Target(size);
+        using var from = new Target(size, size);
+        using var to = new Target(size, size);
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, from.Framebuffer);
         Rlgl.BindFramebuffer(DrawFramebuffer, to.Framebuffer);
@@ -129,16 +165,17 @@ internal sealed partial class ShadowMap : IDisposable
         Rlgl.DisableFramebuffer();
     }
 
-    /// <summary>Lets the lit pass read the settled layer as it stands.</summary>
-    public void ShowSettled() => _showsLive = false;
+    /// <summary>Lets the lit pass read what stands still alone: the movers are taken off.</summary>
+    public void ShowSettled() => TakeMoversOff();
 
-    /// <summary>For each frame without movers: a live layer left unused for a while is freed.</summary>
+    /// <summary>For each frame without movers: a kept patch left unused for a while is freed.</summary>
     public void NoteNoMovers()
     {
-        if (_live is not null && !_showsLive && ++_liveIdleFrames > LiveIdleFrames)
+        if (_kept is not null && !_moversDrawn && ++_liveIdleFrames > LiveIdleFrames)
         {
-            _live.Dispose();
-            _live = null;
+            _kept.Dispose();
+            _kept = null;
+            _keptValid = false;
         }
     }
 
@@ -152,7 +189,7 @@ internal sealed partial class ShadowMap : IDisposable
     public void Bind()
     {
         Rlgl.ActiveTextureSlot(TextureUnit);
-        Rlgl.EnableTexture(_showsLive && _live is { } live ? live.Depth : _settled.Depth);
+        Rlgl.EnableTexture(_map.Depth);
         Rlgl.ActiveTextureSlot(0);
     }
 
@@ -165,13 +202,49 @@ internal sealed partial class ShadowMap : IDisposable
 
     public void Dispose()
     {
-        _settled.Dispose();
-        _live?.Dispose();
+        _map.Dispose();
+        _kept?.Dispose();
     }
 
-    // The binding of this call takes no arguments; the library's function takes nine.
+    // The binding of this call takes no arguments; the library's function takes nine, handed on
+    // as they are, so the "sizes" are the far corners.
     [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
     private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    private static void CopyDepth(Target from, TexelRect source, Target to, TexelRect target)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, from.Framebuffer);
+        Rlgl.BindFramebuffer(DrawFramebuffer, to.Framebuffer);
+        BlitFramebuffer(source.X, source.Y, source.X + source.Width, source.Y + source.Height, target.X, target.Y, target.X + target.Width, target.Y + target.Height, DepthBufferBit);
+        Rlgl.DisableFramebuffer();
+    }
+
+    /// <summary>Keeps the still depth of the patch aside, in a texture as large as the largest patch yet.</summary>
+    private void Keep(TexelRect patch)
+    {
+        if (_kept is null || _kept.Width < patch.Width || _kept.Height < patch.Height)
+        {
+            var (width, height) = (Math.Max(patch.Width, _kept?.Width ?? 0), Math.Max(patch.Height, _kept?.Height ?? 0));
+            _kept?.Dispose();
+            _kept = new Target(width, height);
+        }
+
+        CopyDepth(_map, patch, _kept, new TexelRect(0, 0, patch.Width, patch.Height));
+        _keptRect = patch;
+        _keptValid = true;
+    }
+
+    /// <summary>Puts the kept still depth back where the movers were drawn.</summary>
+    private void TakeMoversOff()
+    {
+        if (_moversDrawn && _kept is not null)
+        {
+            CopyDepth(_kept, new TexelRect(0, 0, _keptRect.Width, _keptRect.Height), _map, _keptRect);
+        }
+
+        _moversDrawn = false;
+    }
 
     private void Begin(Target target)
     {
@@ -186,16 +259,22 @@ internal sealed partial class ShadowMap : IDisposable
     /// <summary>One depth texture and the framebuffer that draws into it.</summary>
     private sealed class Target : IDisposable
     {
-        public Target(int size)
+        public Target(int width, int height)
         {
+            Width = width;
+            Height = height;
             Framebuffer = Rlgl.LoadFramebuffer();
-            Depth = Rlgl.LoadTextureDepth(size, size, false);
+            Depth = Rlgl.LoadTextureDepth(width, height, false);
             Rlgl.FramebufferAttach(Framebuffer, Depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
             if (!Rlgl.FramebufferComplete(Framebuffer))
             {
                 throw new InvalidOperationException("The graphics driver refused the shadow map framebuffer.");
             }
         }
+
+        public int Width { get; }
+
+        public int Height { get; }
 
         public uint Framebuffer { get; }
 

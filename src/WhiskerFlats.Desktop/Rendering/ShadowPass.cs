@@ -5,10 +5,10 @@ using WhiskerFlats.Engine.Rendering;
 namespace WhiskerFlats.Desktop.Rendering;
 
 /// <summary>
-/// Draws the shadow map only where it changed: what stood still is drawn once into the settled
-/// layer and reused; what moves is drawn each frame over a copy of it. A still room draws no
-/// shadow pass at all, one opening door costs a copy and the door, and a door come to rest is
-/// drawn over the settled layer alone.
+/// Draws the shadow map only where it changed: what stood still is drawn once and reused; what
+/// moves is drawn each frame over it, the still depth of its patch put back first. A still room
+/// draws no shadow pass at all, one opening door costs its patch's copy and the door, and a door
+/// come to rest is drawn over what stands still alone.
 /// </summary>
 internal sealed class ShadowPass(MeshCache meshes, MeshDraws draws, Material depth) : IDisposable
 {
@@ -25,6 +25,7 @@ internal sealed class ShadowPass(MeshCache meshes, MeshDraws draws, Material dep
     private readonly List<StaticBatch> _joiningBatches = [];
     private readonly List<MeshRenderer> _joiningRenderers = [];
     private Vector3 _fittedLight = new(float.NaN);
+    private Bounds _liveBounds = Bounds.Empty;
 
     public ShadowMap Map { get; } = new(MapSize);
 
@@ -97,7 +98,7 @@ internal sealed class ShadowPass(MeshCache meshes, MeshDraws draws, Material dep
 
         if (_casters.LiveCount > 0)
         {
-            Map.BeginLive(overSettled: _casters.SettledCount > 0);
+            Map.BeginLive(overSettled: _casters.SettledCount > 0, Map.Covering(_liveBounds));
             Draw(_liveBatches, _liveRenderers);
         }
         else
@@ -124,14 +125,17 @@ internal sealed class ShadowPass(MeshCache meshes, MeshDraws draws, Material dep
         _casters.Begin();
         var areaWidth = Map.FitRadius * 2f;
         var bounds = Bounds.Empty;
+        _liveBounds = Bounds.Empty;
         var batches = batcher.Batches;
         for (var b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
             var model = batch.Model;
-            bounds = bounds.Encapsulate(batch.LocalBounds.Transformed(model));
+            var placed = batch.LocalBounds.Transformed(model);
+            bounds = bounds.Encapsulate(placed);
             var layer = _casters.Add(batch, model, batch.CastShadows, batch.LocalBounds, areaWidth, deltaSeconds);
             Put(layer, batch, _settledBatches, _liveBatches, _joiningBatches);
+            NoteLive(layer, placed);
         }
 
         foreach (var r in renderers)
@@ -143,13 +147,23 @@ internal sealed class ShadowPass(MeshCache meshes, MeshDraws draws, Material dep
 
             var world = r.Transform.WorldMatrix;
             var local = meshes.For(r).Data.Bounds;
-            bounds = bounds.Encapsulate(local.Transformed(world));
+            var placed = local.Transformed(world);
+            bounds = bounds.Encapsulate(placed);
             var layer = _casters.Add(r, world, r.castShadows, local, areaWidth, deltaSeconds);
             Put(layer, r, _settledRenderers, _liveRenderers, _joiningRenderers);
+            NoteLive(layer, placed);
         }
 
         _casters.End();
         return bounds;
+    }
+
+    private void NoteLive(ShadowLayer layer, Bounds placed)
+    {
+        if (layer == ShadowLayer.Live)
+        {
+            _liveBounds = _liveBounds.Encapsulate(placed);
+        }
     }
 
     private static void Put<T>(ShadowLayer layer, T caster, List<T> settled, List<T> live, List<T> joining)
