@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Raylib_cs;
+using WhiskerFlats.Desktop.Input;
 
 namespace WhiskerFlats.Desktop.Diagnostics;
 
@@ -26,9 +27,9 @@ internal sealed unsafe class FrameOverlay
 
     public bool Visible { get; set; }
 
-    public void HandleKeys()
+    public void HandleKeys(WindowPresses keys)
     {
-        if (Raylib.IsKeyPressed(ToggleKey))
+        if (keys.Pressed(ToggleKey))
         {
             Visible = !Visible;
         }

@@ -12,11 +12,13 @@ namespace WhiskerFlats.Desktop.Input;
 
 /// <summary>
 /// Reads Raylib's keyboard, mouse, wheel, gamepads and touch points into the engine's devices.
-/// Call <see cref="Poll"/> once a frame, after Raylib has polled its events and before the
-/// world steps, so the input update sees this frame's state. It also locks the system cursor
-/// while the game asks for it (gamepad mode), and shows the cursor's shape.
+/// Call <see cref="Poll"/> once a frame, after Raylib has polled its events, the frame's presses
+/// have been read and before the world steps, so the input update sees this frame's state. A key
+/// or button tapped within one frame shows as held for this frame and let go on the next, where
+/// the pointer is. It also locks the system cursor while the game asks for it (gamepad mode), and
+/// shows the cursor's shape.
 /// </summary>
-internal sealed class RaylibInputFeed
+internal sealed class RaylibInputFeed(WindowPresses presses)
 {
     private const int MaxGamepads = 4;
 
@@ -43,6 +45,8 @@ internal sealed class RaylibInputFeed
     private readonly PointerFeed pointer = new();
     private readonly Gamepad?[] gamepads = new Gamepad?[MaxGamepads];
     private readonly bool[] touchDown = new bool[Touchscreen.SlotCount];
+    private readonly PressLatch[] keys = new PressLatch[KeyPairs.Length];
+    private readonly PressLatch[] buttons = new PressLatch[MouseButtonHook.Buttons];
     private bool cursorLocked;
     private bool cursorHidden;
     private CursorShape cursorShape;
@@ -51,17 +55,19 @@ internal sealed class RaylibInputFeed
     {
         var input = world.Get<InputSystem>();
         ApplyCursorLock(world);
-        foreach (var (key, raylib) in KeyPairs)
+        for (var i = 0; i < KeyPairs.Length; i++)
         {
-            input.Keyboard.SetKey(key, Raylib.IsKeyDown(raylib));
+            var (key, raylib) = KeyPairs[i];
+            input.Keyboard.SetKey(key, keys[i].Next(Raylib.IsKeyDown(raylib), presses.Presses(raylib)));
         }
-        var left = Raylib.IsMouseButtonDown(RaylibMouseButton.Left);
-        pointer.Feed(input.Mouse, world.Screen, world.TryGet<WidgetInput>(out var widgets) ? widgets : null, Raylib.GetMousePosition(), WindowSize(), left,
-            Raylib.IsMouseButtonDown(RaylibMouseButton.Right), Raylib.IsMouseButtonDown(RaylibMouseButton.Middle),
-            Raylib.GetMouseWheelMoveV());
+        pointer.Feed(input.Mouse, world.Screen, world.TryGet<WidgetInput>(out var widgets) ? widgets : null, Raylib.GetMousePosition(), WindowSize(),
+            Button(RaylibMouseButton.Left), Button(RaylibMouseButton.Right), Button(RaylibMouseButton.Middle), Raylib.GetMouseWheelMoveV());
         PollGamepads(input);
-        PollTouches(world, input, left);
+        PollTouches(world, input, Raylib.IsMouseButtonDown(RaylibMouseButton.Left));
     }
+
+    private bool Button(RaylibMouseButton button) =>
+        buttons[(int)button].Next(Raylib.IsMouseButtonDown(button), presses.Presses(button));
 
     private static Vector2 WindowSize() => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 

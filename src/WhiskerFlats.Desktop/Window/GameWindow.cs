@@ -89,7 +89,8 @@ internal static class GameWindow
     {
         var world = host.World;
         var screen = new WindowScreen(world.Screen);
-        var devices = new RaylibInputFeed();
+        var presses = new WindowPresses();
+        var devices = new RaylibInputFeed(presses);
         var steps = script?.GetEnumerator();
         var remaining = steps is null ? options.Frames : null;
         var scripted = steps is not null || options.Frames is not null;
@@ -98,8 +99,9 @@ internal static class GameWindow
         var playerShot = new PlayerScreenshot(world, pictures);
         while (!Raylib.WindowShouldClose() && !world.QuitRequested)
         {
-            screen.HandleKeys();
-            renderer.Overlay.HandleKeys();
+            presses.Read();
+            screen.HandleKeys(presses);
+            renderer.Overlay.HandleKeys(presses);
             screen.Apply();
             if (steps is not null && !Advance(steps, error, out var failed))
             {
@@ -126,7 +128,7 @@ internal static class GameWindow
                 }
             }
 
-            playerShot.Ask();
+            playerShot.Ask(presses);
 
             // While a script plays, it alone writes the devices.
             if (steps is null)

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using WhiskerFlats.Desktop.Input;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Rendering;
 using WhiskerFlats.Game.Screens;
@@ -17,9 +18,9 @@ internal sealed class PlayerScreenshot(World world, IScreenshotService pictures)
     private string? _waiting;
 
     /// <summary>Asks for this frame when the key was pressed (call before the frame is drawn).</summary>
-    public void Ask()
+    public void Ask(WindowPresses keys)
     {
-        if (!Raylib.IsKeyPressed(KeyboardKey.P) || !(Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)))
+        if (!keys.Pressed(KeyboardKey.P) || !(keys.Down(KeyboardKey.LeftControl) || keys.Down(KeyboardKey.RightControl)))
         {
             return;
         }

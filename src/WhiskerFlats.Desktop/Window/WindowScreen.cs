@@ -1,4 +1,5 @@
 using Raylib_cs;
+using WhiskerFlats.Desktop.Input;
 using WhiskerFlats.Engine.Platform;
 
 namespace WhiskerFlats.Desktop.Window;
@@ -12,10 +13,10 @@ internal sealed class WindowScreen(ScreenInfo screen)
     private int _windowedWidth = GameWindow.DefaultWidth;
     private int _windowedHeight = GameWindow.DefaultHeight;
 
-    public void HandleKeys()
+    public void HandleKeys(WindowPresses keys)
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+        var alt = keys.Down(KeyboardKey.LeftAlt) || keys.Down(KeyboardKey.RightAlt);
+        if (keys.Pressed(KeyboardKey.F11) || (alt && (keys.Pressed(KeyboardKey.Enter) || keys.Pressed(KeyboardKey.KpEnter))))
         {
             screen.FullScreen = !screen.FullScreen;
         }

@@ -39,15 +39,55 @@ public sealed class WindowInputTests(VirtualDisplay display) : IDisposable
 
     public void Dispose() => Directory.Delete(_home, recursive: true);
 
-    [Fact]
-    public void ALeftClickOnTheCatFindsIt()
+    /// <summary>A held click, and a tap whose press and release both come between two of the game's polls.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALeftClickOnTheCatFindsIt(bool tapped)
     {
         const string found = "Achievement Reached: All Cats Found in this room!";
         var (xdo, window) = Start(shipped: false);
         using var game = xdo.Game;
         WaitUntilLoaded(game, shippedRoom: false);
-        xdo.Click(window, GameWindow.DefaultWidth / 2, Centre);
+        if (tapped)
+        {
+            xdo.Move(window, GameWindow.DefaultWidth / 2, Centre);
+            game.WaitFrames(1);
+            xdo.Tap();
+        }
+        else
+        {
+            xdo.Click(window, GameWindow.DefaultWidth / 2, Centre);
+        }
+
         game.WaitForLog(found);
+    }
+
+    [Fact]
+    public void AMenuButtonTappedOpensItsPanel()
+    {
+        using var menu = WindowHosts.Create(Path.Combine(AppContext.BaseDirectory, "content"));
+        menu.LoadScene("Main Menu");
+        menu.Step();
+        var settings = menu.WidgetRect("Menu Canvas/Main Panel/Settings Button").Center;
+        var (xdo, window) = Start(shipped: true);
+        using var game = xdo.Game;
+        game.WaitForLog("No data was found");
+        game.WaitPlayed(TimeSpan.FromSeconds(1));
+        xdo.Move(window, (int)settings.X, (int)settings.Y);
+        game.WaitFrames(1);
+        var before = PlayerScreenshots.Take(xdo, window, _home);
+        xdo.Tap();
+        game.WaitPlayed(TimeSpan.FromSeconds(1));
+
+        var after = PlayerScreenshots.Take(xdo, window, _home);
+        Assert.True(after.FractionChangedFrom(before) > 0.1, $"the tapped Settings button opened nothing: {after.FractionChangedFrom(before):P1} changed");
+
+        // The window's own keys too: a chord typed within one frame still has its Ctrl.
+        var shots = game.Error.Split("Screenshot saved to").Length;
+        xdo.Tap(window, "ctrl+p");
+        game.WaitUntil(() => game.Error.Split("Screenshot saved to").Length > shots, "a screenshot from a tapped Ctrl+P");
+        Assert.DoesNotContain("Exception", game.Error, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -83,10 +123,12 @@ public sealed class WindowInputTests(VirtualDisplay display) : IDisposable
         var still = Play("room-still", (_, _) => { }, "--scene", "Bedroom");
         var right = Play("room-e", (xdo, window) => xdo.Press(window, "e"), "--scene", "Bedroom");
         var left = Play("room-q", (xdo, window) => xdo.Press(window, "q"), "--scene", "Bedroom");
+        var tapped = Play("room-q-tapped", (xdo, window) => xdo.Tap(window, "q"), "--scene", "Bedroom");
 
         Assert.True(still.FractionChangedFrom(right) > 0.05, "E did not turn the room");
         Assert.True(still.FractionChangedFrom(left) > 0.05, "Q did not turn the room");
         Assert.True(left.FractionChangedFrom(right) > 0.05, "Q and E turned the room the same way");
+        Assert.True(tapped.FractionChangedFrom(left) < 0.01, $"a tapped Q did not turn the room as far as a held one: {tapped.FractionChangedFrom(left):P1} apart");
     }
 
     /// <summary>

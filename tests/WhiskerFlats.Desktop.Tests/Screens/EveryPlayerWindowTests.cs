@@ -70,14 +70,15 @@ public sealed class EveryPlayerWindowTests(VirtualDisplay display) : IDisposable
             Assert.False(pause.Contains(corner));
             Assert.True(Pink(start[(int)corner.X, (int)corner.Y]), $"the pause button is not 150 % of its size: {start[(int)corner.X, (int)corner.Y]} at {corner}");
 
-            // A quick press on Mochi finds nothing; held past the moment, it finds her in the safe orange.
+            // A quick press or a tap on Mochi finds nothing; held past the moment, it finds her in the safe orange.
             var mochi = WindowPlay.Point(host, "Level Anchor/Mochi");
             play.Xdo.Move(play.Window, (int)mochi.X, (int)mochi.Y);
             play.Played(200);
             play.Xdo.QuickClick();
+            play.Xdo.Tap();
             play.Played(500);
             var quick = play.Shot();
-            Assert.True(quick.Became(start, SafeOrange, mochi, 70) < 5, "a quick press found the cat");
+            Assert.True(quick.Became(start, SafeOrange, mochi, 70) < 5, "a quick press or a tap found the cat");
             play.Xdo.Hold(TimeSpan.FromMilliseconds(600));
             play.Played(500);
             var held = play.Shot();

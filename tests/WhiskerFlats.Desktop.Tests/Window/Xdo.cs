@@ -4,12 +4,16 @@ namespace WhiskerFlats.Desktop.Tests.Window;
 
 /// <summary>
 /// Real X11 input through xdotool into a running game. Presses and clicks are held for frames the
-/// game has played, however long those take: a press and release that land in the same poll are
-/// never seen by the game, and a release is followed by a frame, so the next press is a new one.
+/// game has played, however long those take, as a player's are, and a release is followed by a
+/// frame, so the next press is a new one; taps send the press and the release at once, so that
+/// both reach the game between two of its polls.
 /// </summary>
 internal sealed class Xdo(string display, GameProcess game)
 {
     private const int HoldFrames = 2;
+
+    /// <summary>The frame under way and the next may both have polled before the tap; the game shows it on the third and lets go on the fourth.</summary>
+    private const int TapFrames = 4;
 
     public GameProcess Game => game;
 
@@ -39,6 +43,21 @@ internal sealed class Xdo(string display, GameProcess game)
         game.WaitFrames(HoldFrames);
         Run("keyup", keys);
         game.WaitFrames(1);
+    }
+
+    /// <summary>Taps a key chord such as "q": pressed and let go at once, then frames for the game to see both.</summary>
+    public void Tap(string window, string keys)
+    {
+        Run("windowfocus", "--sync", window);
+        Run("key", keys);
+        game.WaitFrames(TapFrames);
+    }
+
+    /// <summary>Clicks the left button where the pointer is, pressed and let go at once, then frames for the game to see both.</summary>
+    public void Tap()
+    {
+        Run("click", "1");
+        game.WaitFrames(TapFrames);
     }
 
     /// <summary>Moves to a window position, lets a frame see the pointer there, and holds the left button for a few frames.</summary>
