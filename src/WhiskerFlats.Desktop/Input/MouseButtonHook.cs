@@ -23,17 +23,14 @@ internal static unsafe partial class MouseButtonHook
     // Static because the native callback carries no context of ours; there is one window.
     private static readonly int[] Presses = new int[Buttons];
     private static delegate* unmanaged<nint, int, int, int, void> forward;
-    private static nint setter = -1;
 
-    /// <summary>Counts the presses of the window open now (call once the window is open); false where they cannot be counted.</summary>
-    public static bool Install()
+    /// <summary>
+    /// Counts the presses of the window open now from here on, through the setter
+    /// <see cref="FindSetter"/> gave (call on the window's thread); false where they cannot be counted.
+    /// </summary>
+    public static bool Install(nint setter)
     {
         var window = (nint)Raylib.GetWindowHandle();
-        if (setter == -1)
-        {
-            setter = OperatingSystem.IsLinux() ? FindSetter() : 0;
-        }
-
         if (window == 0 || setter == 0)
         {
             return false;
@@ -74,13 +71,15 @@ internal static unsafe partial class MouseButtonHook
 
     /// <summary>
     /// The window library's callback setter, placed from one of Raylib's exported functions as
-    /// both sit in the library's file; 0 when it cannot be found.
+    /// both sit in the library's file; 0 when it cannot be found. It reads the file, so it may
+    /// run on any thread.
     /// </summary>
-    private static nint FindSetter()
+    public static nint FindSetter()
     {
         try
         {
-            if (!NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var library)
+            if (!OperatingSystem.IsLinux()
+                || !NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var library)
                 || !NativeLibrary.TryGetExport(library, Anchor, out var anchor)
                 || DlAddr(anchor, out var info) == 0
                 || Marshal.PtrToStringUTF8(info.FileName) is not { } path

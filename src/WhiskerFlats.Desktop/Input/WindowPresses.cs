@@ -21,7 +21,9 @@ internal sealed class WindowPresses
     private readonly byte[] keyPresses = new byte[KeyCodes];
     private readonly int[] pressedKeys = new int[QueueLength];
     private readonly int[] buttonPresses = new int[MouseButtonHook.Buttons];
-    private readonly bool buttonsCounted = MouseButtonHook.Install();
+    // Reading the library's file takes a while: polled presses serve the first frames meanwhile.
+    private Task<nint>? setterLookup = Task.Run(MouseButtonHook.FindSetter);
+    private bool buttonsCounted;
     private int pressedKeyCount;
 
     /// <summary>Takes the presses of the poll that ended the last frame.</summary>
@@ -51,6 +53,13 @@ internal sealed class WindowPresses
             buttonPresses[button] = buttonsCounted
                 ? MouseButtonHook.TakePresses(button)
                 : Raylib.IsMouseButtonPressed((RaylibMouseButton)button) ? 1 : 0;
+        }
+
+        // After this frame's presses: counting starts with the next poll.
+        if (setterLookup is { IsCompleted: true } lookup)
+        {
+            buttonsCounted = lookup.IsCompletedSuccessfully && MouseButtonHook.Install(lookup.Result);
+            setterLookup = null;
         }
     }
 
