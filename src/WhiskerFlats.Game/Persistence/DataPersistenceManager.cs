@@ -214,6 +214,7 @@ public sealed class DataPersistenceManager : Component
     {
         dataPersistenceObjects = FindAllDataPersistenceObjects();
         LoadGame();
+        Handler.PrepareSaving();
     }
 
     private void OnSceneUnloaded(Scene scene)

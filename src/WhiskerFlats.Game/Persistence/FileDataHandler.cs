@@ -20,6 +20,7 @@ public sealed class FileDataHandler
     private readonly RecordFaults _faults = new();
     private string? _keptText;
     private string? _keptPath;
+    private Task? _savingPrepared;
 
     /// <param name="useEncryption">Kept for the callers' scene data; records are always plain text.</param>
     public FileDataHandler(FileWebGL files, Log log, string dataDirPath, string dataFileName, bool useEncryption)
@@ -157,6 +158,13 @@ public sealed class FileDataHandler
     }
 
     internal string Serialize(GameData data) => JsonSerializer.Serialize(data, _json);
+
+    /// <summary>
+    /// Writes a blank record once, on a worker, so that the first save of the run (the first
+    /// scene change's) finds the serializer's code and its view of the record made, instead of
+    /// making them in that frame.
+    /// </summary>
+    public Task PrepareSaving() => _savingPrepared ??= Task.Run(() => Serialize(new GameData()));
 
     /// <summary>The fault of the last save, or none when it reached the disk.</summary>
     public Exception? LastSaveFailure { get; private set; }

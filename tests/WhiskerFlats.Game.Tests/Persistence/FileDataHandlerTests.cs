@@ -59,6 +59,25 @@ public sealed partial class FileDataHandlerTests : IDisposable
     }
 
     [Fact]
+    public async Task SavingPreparedAheadTouchesNoStoredRecordAndWritesTheSameText()
+    {
+        var handler = _fixture.Handler();
+        var data = new GameData();
+        data.hiddenObjectsFound["a"] = true;
+        handler.Save(data);
+        var stored = _fixture.Files.ReadAllText(handler.SavePath);
+
+        var prepared = handler.PrepareSaving();
+        Assert.Same(prepared, handler.PrepareSaving());
+        await prepared;
+        Assert.Equal(stored, _fixture.Files.ReadAllText(handler.SavePath));
+
+        handler.Save(data);
+        Assert.Equal(stored, _fixture.Files.ReadAllText(handler.SavePath));
+        Assert.Empty(_fixture.LogLines);
+    }
+
+    [Fact]
     public void AnUnchangedRecordIsNotWrittenAgainUnlessItsLastSaveFailed()
     {
         var handler = _fixture.Handler();
