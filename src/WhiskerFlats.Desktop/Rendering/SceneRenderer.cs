@@ -160,20 +160,36 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The room's depth first, then its colour over it: each pixel is lit once, by the surface
+    /// that shows, however many lie behind it. A software renderer pays for every pixel it
+    /// lights; the depth pass costs a fraction of that.
+    /// </summary>
     private void DrawLit()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        DrawOpaque(depthOnly: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+        DrawOpaque(depthOnly: false);
+    }
+
+    /// <summary>The static batches, then the moving renderers outlines do not draw.</summary>
+    private void DrawOpaque(bool depthOnly)
     {
         var batches = Batcher.Batches;
         for (var b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
-            _draws.Batch(batch, _materials.Lit(Engine.Core.Color.White, batch.ReceiveShadows));
+            _draws.Batch(batch, depthOnly ? _materials.Depth : _materials.Lit(Engine.Core.Color.White, batch.ReceiveShadows));
         }
 
         foreach (var r in _renderers)
         {
             if (!Batcher.Contains(r) && !_outlinedSet.Contains(r))
             {
-                _draws.Renderer(r, _meshes.For(r).Mesh, _materials.Lit(r.color, r.receiveShadows));
+                _draws.Renderer(r, _meshes.For(r).Mesh, depthOnly ? _materials.Depth : _materials.Lit(r.color, r.receiveShadows));
             }
         }
     }

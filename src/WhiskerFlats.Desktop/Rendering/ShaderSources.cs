@@ -3,6 +3,8 @@ namespace WhiskerFlats.Desktop.Rendering;
 /// <summary>The GLSL 330 programs of the renderer.</summary>
 internal static class ShaderSources
 {
+    // The lit and depth programs place a vertex by the same invariant expression, so the lit pass
+    // meets exactly the depth its own depth pass wrote.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -16,6 +18,7 @@ internal static class ShaderSources
         out vec3 fragNormal;
         out vec4 fragLightSpace;
         out vec4 fragColor;
+        invariant gl_Position;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -93,6 +96,7 @@ internal static class ShaderSources
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
+        invariant gl_Position;
         void main()
         {
             gl_Position = mvp * vec4(vertexPosition, 1.0);
