@@ -109,7 +109,7 @@ public sealed class FitBetween : Component, ILoadChecked
             }
 
             // One across the middle cannot be cleared by moving aside.
-            var rect = Extent(widget);
+            var rect = NamedWidgets.Extent(widget);
             if (rect.Y >= bottom || rect.Y + rect.Height <= top || (rect.X <= middle && rect.X + rect.Width >= middle))
             {
                 continue;
@@ -127,24 +127,5 @@ public sealed class FitBetween : Component, ILoadChecked
 
         var gapPixels = gap * (Canvas.FindFor(SceneObject)?.ScaleFactor ?? 1f);
         return (left + gapPixels, MathF.Max(left + gapPixels, right - gapPixels));
-    }
-
-    /// <summary>The screen rectangle a widget and its children take.</summary>
-    private static WidgetRect Extent(RectTransform widget)
-    {
-        var rect = widget.DrawRect;
-        var transform = widget.Transform;
-        for (var i = 0; i < transform.ChildCount; i++)
-        {
-            var child = transform.GetChild(i).SceneObject;
-            if (child.ActiveInHierarchy && child.GetComponent<RectTransform>() is { } part)
-            {
-                var r = part.DrawRect;
-                var (x, y) = (MathF.Min(rect.X, r.X), MathF.Min(rect.Y, r.Y));
-                rect = new WidgetRect(x, y, MathF.Max(rect.X + rect.Width, r.X + r.Width) - x, MathF.Max(rect.Y + rect.Height, r.Y + r.Height) - y);
-            }
-        }
-
-        return rect;
     }
 }

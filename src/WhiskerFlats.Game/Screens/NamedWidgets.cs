@@ -25,6 +25,26 @@ internal sealed class NamedWidgets(List<string> names)
         layout.SceneObject.GetComponent<RectTransform>()
             ?? throw new InvalidOperationException($"'{layout.SceneObject.Path}' has {layout.GetType().Name} but no RectTransform.");
 
+    /// <summary>The screen rectangle a widget and its children take (a key badge, a video mark).</summary>
+    public static WidgetRect Extent(RectTransform widget)
+    {
+        ArgumentNullException.ThrowIfNull(widget);
+        var rect = widget.DrawRect;
+        var transform = widget.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
+        {
+            var child = transform.GetChild(i).SceneObject;
+            if (child.ActiveInHierarchy && child.GetComponent<RectTransform>() is { } part)
+            {
+                var r = part.DrawRect;
+                var (x, y) = (MathF.Min(rect.X, r.X), MathF.Min(rect.Y, r.Y));
+                rect = new WidgetRect(x, y, MathF.Max(rect.X + rect.Width, r.X + r.Width) - x, MathF.Max(rect.Y + rect.Height, r.Y + r.Height) - y);
+            }
+        }
+
+        return rect;
+    }
+
     public List<RectTransform> In(World world)
     {
         if (_found.Count < names.Count)
