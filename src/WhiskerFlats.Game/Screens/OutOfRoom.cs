@@ -6,19 +6,27 @@ using WhiskerFlats.Engine.Widgets;
 namespace WhiskerFlats.Game.Screens;
 
 /// <summary>
-/// Keeps a widget of the top of the screen off the room's upper walls. The room fills the same
-/// share of the screen's height at any interface size, the widgets do not: where a larger size
-/// would push the widget below the top edge of a wall, it takes its other place instead (down the
-/// screen's edge), unless that place is in the room too or covers one of the widgets named. Where
-/// it keeps clear, it stays as designed.
+/// Keeps a widget off the room. The room fills the same share of the screen's height at any
+/// interface size, the widgets do not: where a larger size would push the widget over the room
+/// (below the top edge of a wall), it takes its other place instead (down the screen's edge), if
+/// that covers less of the room and none of the widgets named. Where it keeps clear, it stays as
+/// designed.
 /// </summary>
 public sealed class OutOfRoom : Component, ILoadChecked
 {
-    /// <summary>The room's side corners at the default zoom: how far either side of the screen's middle and how far down from its top they are, in screen heights.</summary>
+    /// <summary>
+    /// The room's outline at the default zoom, turning base included, as a six-sided shape: the
+    /// top of the back corner, the tops of the side corners, the side corners of the base and the
+    /// bottom of the base. Across is from the screen's middle, down from its top, both in screen
+    /// heights; the right side mirrors the left.
+    /// </summary>
+    public float roomTop = 0.08f;
+
     public Vector2 roomCorner = new(0.44f, 0.32f);
 
-    /// <summary>How far down from the screen's top the room's back corner is, in screen heights: the walls' top edges run from there to the side corners.</summary>
-    public float roomTop = 0.08f;
+    public Vector2 roomBase = new(0.48f, 0.58f);
+
+    public float roomBottom = 0.92f;
 
     /// <summary>The corner of the screen the other place is measured from, as anchors are (0, 1 the top left).</summary>
     public Vector2 otherCorner = new(0f, 1f);
@@ -52,8 +60,8 @@ public sealed class OutOfRoom : Component, ILoadChecked
     private void Place()
     {
         _own!.anchoredPosition = _designed;
-        var designed = NamedWidgets.Extent(_own);
-        if (!InRoom(designed))
+        var covered = RoomCovered(NamedWidgets.Extent(_own));
+        if (covered == 0)
         {
             return;
         }
@@ -67,38 +75,52 @@ public sealed class OutOfRoom : Component, ILoadChecked
         _own.anchoredPosition = _designed + (new Vector2(target.X - pivot.X, pivot.Y - target.Y) / scale);
 
         var other = NamedWidgets.Extent(_own);
-        var covers = InRoom(other) || other.X < 0f || other.Y < 0f || other.X + other.Width > screen.Width || other.Y + other.Height > screen.Height;
+        var worse = RoomCovered(other) >= covered || other.X < 0f || other.Y < 0f || other.X + other.Width > screen.Width || other.Y + other.Height > screen.Height;
         var margin = gap * scale;
         foreach (var widget in _clearOf!.In(World))
         {
             var r = widget.DrawRect;
-            covers |= widget.SceneObject.ActiveInHierarchy && Overlap(other, new WidgetRect(r.X - margin, r.Y - margin, r.Width + (2f * margin), r.Height + (2f * margin)));
+            worse |= widget.SceneObject.ActiveInHierarchy && Overlap(other, new WidgetRect(r.X - margin, r.Y - margin, r.Width + (2f * margin), r.Height + (2f * margin)));
         }
 
-        if (covers)
+        if (worse)
         {
             _own.anchoredPosition = _designed;
         }
     }
 
-    /// <summary>Whether a screen rectangle reaches below the top edge of a wall: nearer the middle than a side corner, and lower than the edge where its inner side meets it.</summary>
-    private bool InRoom(WidgetRect rect)
+    /// <summary>How much of a screen rectangle lies over the room: how many of an 8 by 8 grid of its points.</summary>
+    private int RoomCovered(WidgetRect rect)
     {
-        var height = World.Screen.Height;
-        var middle = World.Screen.Width * 0.5f;
-        var left = rect.X + (rect.Width * 0.5f) < middle;
-
-        // How far its inner side keeps from the middle; none for one across it, which meets the back corner.
-        var across = left ? MathF.Max(middle - (rect.X + rect.Width), 0f) : MathF.Max(rect.X - middle, 0f);
-        var reach = roomCorner.X * height;
-        if (across >= reach)
+        const int Grid = 8;
+        var count = 0;
+        for (var i = 0; i < Grid; i++)
         {
-            return false;
+            for (var j = 0; j < Grid; j++)
+            {
+                var point = rect.PointAt(new Vector2((i + 0.5f) / Grid, (j + 0.5f) / Grid));
+                count += InRoom(point) ? 1 : 0;
+            }
         }
 
-        var edge = (roomTop + ((roomCorner.Y - roomTop) * across / reach)) * height;
-        return rect.Y + rect.Height > edge;
+        return count;
     }
+
+    /// <summary>Whether a screen point lies inside the room's outline, mirrored to the left half.</summary>
+    private bool InRoom(Vector2 point)
+    {
+        var height = World.Screen.Height;
+        var p = new Vector2(-MathF.Abs(point.X - (World.Screen.Width * 0.5f)) / height, point.Y / height);
+
+        // Clockwise on screen (y down) round the left half: top, side corner, base corner, bottom.
+        return Inside(new Vector2(0f, roomTop), new Vector2(-roomCorner.X, roomCorner.Y), p)
+            && Inside(new Vector2(-roomCorner.X, roomCorner.Y), new Vector2(-roomBase.X, roomBase.Y), p)
+            && Inside(new Vector2(-roomBase.X, roomBase.Y), new Vector2(0f, roomBottom), p)
+            && p.Y >= roomTop && p.Y <= roomBottom;
+    }
+
+    /// <summary>Whether a point is on the room's side of an edge running from a to b.</summary>
+    private static bool Inside(Vector2 a, Vector2 b, Vector2 p) => ((b.X - a.X) * (p.Y - a.Y)) - ((b.Y - a.Y) * (p.X - a.X)) <= 0f;
 
     private static bool Overlap(WidgetRect a, WidgetRect b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
