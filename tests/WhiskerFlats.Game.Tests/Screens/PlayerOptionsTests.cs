@@ -137,6 +137,40 @@ public sealed class PlayerOptionsTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// The side marks and the hint button keep their places while they keep off the room's walls,
+    /// and move aside (down the left edge, beside the zoom slider) once a larger size would put
+    /// them over the walls; a window too narrow for the hint button's other place keeps it.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, 1920, 1080, false, false)]
+    [InlineData(1f, 1280, 720, false, false)]
+    [InlineData(1.25f, 1280, 720, true, true)]
+    [InlineData(1.5f, 1920, 1080, true, true)]
+    [InlineData(1.5f, 1280, 800, true, true)]
+    [InlineData(1.5f, 1024, 768, true, false)]
+    public void TheTopCornersPiecesMoveAsideWhereTheyWouldCoverTheRoomsWalls(float scale, int width, int height, bool marksMove, bool hintMoves)
+    {
+        using var host = GameHosts.StartShipped(_data);
+        host.World.Screen.Width = width;
+        host.World.Screen.Height = height;
+        var data = DataPersistenceManager.Instance!.GameData!;
+        data.playerOptions.interfaceScale = scale;
+        PlayerSettings.Apply(host.World, data);
+        host.LoadScene("Bedroom");
+        host.Step(2);
+
+        var marks = host.Find("Hint Nudge/Side Marks").GetComponent<RectTransform>()!;
+        var hint = host.Find("HUD/Gameplay Panel/Top Left/Remaining Cats and Find Objects Panel/Find Object Button").GetComponent<RectTransform>()!;
+        var zoom = host.Find("InputCanvas/Zoom Slider").GetComponent<RectTransform>()!.DrawRect;
+        Assert.Equal(marksMove, marks.anchoredPosition != new System.Numerics.Vector2(262f, -206f));
+        Assert.Equal(hintMoves, hint.anchoredPosition != new System.Numerics.Vector2(531f, -155f));
+        if (hintMoves)
+        {
+            Assert.True(hint.DrawRect.X > width / 2f && hint.DrawRect.X + hint.DrawRect.Width < zoom.X, $"the hint button {hint.DrawRect} is not beside the zoom slider {zoom}");
+        }
+    }
+
     private static bool Overlap(WidgetRect a, WidgetRect b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
