@@ -42,6 +42,19 @@ public sealed class PlayerOptionsTests : IDisposable
         host.ClickWidget(Card + "/Back Button");
     }
 
+    /// <summary>The Bedroom in a window of that size at that interface size.</summary>
+    private static WorldStepper BedroomAt(string data, float scale, int width, int height)
+    {
+        var host = GameHosts.StartShipped(data);
+        host.World.Screen.Width = width;
+        host.World.Screen.Height = height;
+        var record = DataPersistenceManager.Instance!.GameData!;
+        record.playerOptions.interfaceScale = scale;
+        PlayerSettings.Apply(host.World, record);
+        host.LoadScene("Bedroom");
+        return host;
+    }
+
     private static WorldStepper Bedroom(string data)
     {
         var host = GameHosts.StartShipped(data);
@@ -88,13 +101,7 @@ public sealed class PlayerOptionsTests : IDisposable
     [InlineData(1.5f, 1024, 768)]
     public void TheRoomsHudPiecesKeepClearOfEachOtherAtEveryInterfaceSize(float scale, int width, int height)
     {
-        using var host = GameHosts.StartShipped(_data);
-        host.World.Screen.Width = width;
-        host.World.Screen.Height = height;
-        var data = DataPersistenceManager.Instance!.GameData!;
-        data.playerOptions.interfaceScale = scale;
-        PlayerSettings.Apply(host.World, data);
-        host.LoadScene("Bedroom");
+        using var host = BedroomAt(_data, scale, width, height);
         host.StepSeconds(1.5f);
 
         WidgetRect Rect(string path) => host.Find(path).GetComponent<RectTransform>()!.DrawRect;
@@ -151,13 +158,7 @@ public sealed class PlayerOptionsTests : IDisposable
     [InlineData(1.5f, 1024, 768, true, false)]
     public void TheTopCornersPiecesMoveAsideWhereTheyWouldCoverTheRoomsWalls(float scale, int width, int height, bool marksMove, bool hintMoves)
     {
-        using var host = GameHosts.StartShipped(_data);
-        host.World.Screen.Width = width;
-        host.World.Screen.Height = height;
-        var data = DataPersistenceManager.Instance!.GameData!;
-        data.playerOptions.interfaceScale = scale;
-        PlayerSettings.Apply(host.World, data);
-        host.LoadScene("Bedroom");
+        using var host = BedroomAt(_data, scale, width, height);
         host.Step(2);
 
         var marks = host.Find("Hint Nudge/Side Marks").GetComponent<RectTransform>()!;
