@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 using WhiskerFlats.Engine.Core;
 
 namespace WhiskerFlats.Engine.Animation;
@@ -30,22 +30,33 @@ internal static class ColorMembers
         return false;
     }
 
+    // A few instructions emitted once per type: an expression tree would do the same, but
+    // compiling one loads its whole library and compiler, megabytes held for the run.
     private static Action<Component, Color>? Make(Type type)
     {
         const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.IgnoreCase;
-        var component = Expression.Parameter(typeof(Component));
-        var value = Expression.Parameter(typeof(Color));
-        var typed = Expression.Convert(component, type);
-        MemberExpression? member = null;
-        if (type.GetField(MemberName, Flags) is { IsInitOnly: false } field && field.FieldType == typeof(Color))
+        var field = type.GetField(MemberName, Flags) is { IsInitOnly: false } f && f.FieldType == typeof(Color) ? f : null;
+        var property = field is null && type.GetProperty(MemberName, Flags) is { CanWrite: true } p && p.PropertyType == typeof(Color) ? p : null;
+        if (field is null && property?.SetMethod is null)
         {
-            member = Expression.Field(typed, field);
-        }
-        else if (type.GetProperty(MemberName, Flags) is { CanWrite: true } property && property.PropertyType == typeof(Color))
-        {
-            member = Expression.Property(typed, property);
+            return null;
         }
 
-        return member is null ? null : Expression.Lambda<Action<Component, Color>>(Expression.Assign(member, value), component, value).Compile();
+        var method = new DynamicMethod($"Set{type.Name}Color", null, [typeof(Component), typeof(Color)], typeof(ColorMembers).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Ldarg_1);
+        if (field is not null)
+        {
+            il.Emit(OpCodes.Stfld, field);
+        }
+        else
+        {
+            il.Emit(OpCodes.Callvirt, property!.SetMethod!);
+        }
+
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<Component, Color>>();
     }
 }

@@ -95,6 +95,24 @@ public sealed class AnimatorTests
         Assert.Equal(Vector3.Zero, lid.Transform.LocalPosition);
     }
 
+    [Fact]
+    public void AColourTrackDrivesAColourKeptInAProperty()
+    {
+        const string scene = """
+            { "objects": [ { "name": "Prop", "components": [ { "type": "Animator", "controller": "Prop" }, { "type": "AnimationProbe" } ],
+                "children": [ { "name": "Lid", "components": [ { "type": "TintProbe" } ] }, { "name": "Cat" } ] } ] }
+            """;
+        using var host = AnimationHosts.Create(scene, ("animations/Prop.controller.json", AnimationHosts.PropController));
+        host.LoadScene("Level");
+        var prop = host.World.Find("Prop")!;
+        prop.GetComponent<Animator>()!.SetTrigger("Show");
+
+        host.Step(15);
+        Assert.Equal(0.75f, prop.Transform.Find("Lid")!.SceneObject.GetComponent<TintProbe>()!.Color.R, 3);
+        host.Step(75);
+        Assert.Equal(Color.Black, prop.Transform.Find("Lid")!.SceneObject.GetComponent<TintProbe>()!.Color);
+    }
+
     [Theory]
     [InlineData(1f, 60)]
     [InlineData(5f, 12)]
