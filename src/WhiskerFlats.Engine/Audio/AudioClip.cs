@@ -55,7 +55,7 @@ public sealed class AudioClip
     public double DurationSeconds => (double)FrameCount / AudioFormat.SampleRate;
 
     /// <summary>One sample as a float between -1 and 1.</summary>
-    public float this[int index] => Samples[index] * FromPcm;
+    public float this[int index] => Data.Frames(index / AudioFormat.Channels, 1)[index % AudioFormat.Channels * (Data.Channels - 1)] * FromPcm;
 
     /// <summary>Starts making the samples on a worker thread, once; returns at once.</summary>
     public void Prepare()

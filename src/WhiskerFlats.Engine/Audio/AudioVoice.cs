@@ -80,6 +80,9 @@ public sealed class AudioVoice
         // takes the first frame, kept aside so the window need not move for it.
         var (firstLeft, firstRight) = data.FirstFrame;
         var window = ReadOnlySpan<short>.Empty;
+        // A clip held once for both sides reads its right side where its left is.
+        var channels = data.Channels;
+        var right = channels - 1;
         var windowFirst = 0;
         for (var i = 0; i < outFrames; i++)
         {
@@ -104,14 +107,14 @@ public sealed class AudioVoice
             }
 
             var last = Math.Max(index, next);
-            if (index < windowFirst || last >= windowFirst + (window.Length / AudioFormat.Channels))
+            if (index < windowFirst || last >= windowFirst + (window.Length / channels))
             {
                 windowFirst = index;
                 var wanted = (int)Math.Min(frames - (long)index, Math.Min(StreamedSamples.WindowFrames, ((long)Math.Ceiling(step * (outFrames - i))) + 2));
                 window = data.Frames(index, wanted);
             }
 
-            var a = (index - windowFirst) * 2;
+            var a = (index - windowFirst) * channels;
             int bLeft;
             int bRight;
             if (next == 0 && index != 0)
@@ -121,13 +124,13 @@ public sealed class AudioVoice
             }
             else
             {
-                var b = (next - windowFirst) * 2;
+                var b = (next - windowFirst) * channels;
                 bLeft = window[b];
-                bRight = window[b + 1];
+                bRight = window[b + right];
             }
 
             block[i * 2] += (window[a] + ((bLeft - window[a]) * fraction)) * scale;
-            block[(i * 2) + 1] += (window[a + 1] + ((bRight - window[a + 1]) * fraction)) * scale;
+            block[(i * 2) + 1] += (window[a + right] + ((bRight - window[a + right]) * fraction)) * scale;
             position += step;
         }
 

@@ -157,6 +157,7 @@ public sealed class ClipCacheTests : IDisposable
         Assert.True(Loaded(files, cache).TryGet("hum", out var stored));
 
         Assert.IsNotType<StreamedSamples>(held.Data);
+        Assert.Equal(1, held.Data.Channels);
         Assert.IsType<StreamedSamples>(made.Data);
         Assert.IsType<StreamedSamples>(stored.Data);
         Assert.Equal(held.Samples, stored.Samples);
