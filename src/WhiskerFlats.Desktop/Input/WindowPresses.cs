@@ -21,10 +21,14 @@ internal sealed class WindowPresses
     private readonly byte[] keyPresses = new byte[KeyCodes];
     private readonly int[] pressedKeys = new int[QueueLength];
     private readonly int[] buttonPresses = new int[MouseButtonHook.Buttons];
-    // Reading the library's file takes a while: polled presses serve the first frames meanwhile.
-    private Task<nint>? setterLookup = Task.Run(MouseButtonHook.FindSetter);
-    private bool buttonsCounted;
+    private readonly bool buttonsCounted;
     private int pressedKeyCount;
+
+    /// <param name="buttonSetter">What <see cref="MouseButtonHook.FindSetter"/> found; 0 reads polled presses alone.</param>
+    public WindowPresses(nint buttonSetter)
+    {
+        buttonsCounted = MouseButtonHook.Install(buttonSetter);
+    }
 
     /// <summary>Takes the presses of the poll that ended the last frame.</summary>
     public void Read()
@@ -53,13 +57,6 @@ internal sealed class WindowPresses
             buttonPresses[button] = buttonsCounted
                 ? MouseButtonHook.TakePresses(button)
                 : Raylib.IsMouseButtonPressed((RaylibMouseButton)button) ? 1 : 0;
-        }
-
-        // After this frame's presses: counting starts with the next poll.
-        if (setterLookup is { IsCompleted: true } lookup)
-        {
-            buttonsCounted = lookup.IsCompletedSuccessfully && MouseButtonHook.Install(lookup.Result);
-            setterLookup = null;
         }
     }
 

@@ -78,18 +78,17 @@ internal static class GameWindow
         host.World.AddFrameSystem(FramePhase.Audio, new MemoryAfterLoads(host.World));
         host.World.Register<IPortraitService>(renderer.Portraits);
         StartScene.Load(host, options.StartScene);
-        return Loop(host, renderer, options, script, frameLog, error);
+        return Loop(host, renderer, new WindowPresses(window.MouseButtonSetter()), options, script, frameLog, error);
     }
 
     /// <summary>
     /// Plays the script's frames first, if there is one, then the frames asked for (all of them
     /// without a script), or until the window closes when no count is given.
     /// </summary>
-    private static int Loop(WorldStepper host, FrameRenderer renderer, WindowOptions options, IEnumerable<int>? script, FrameLog? frameLog, TextWriter error)
+    private static int Loop(WorldStepper host, FrameRenderer renderer, WindowPresses presses, WindowOptions options, IEnumerable<int>? script, FrameLog? frameLog, TextWriter error)
     {
         var world = host.World;
         var screen = new WindowScreen(world.Screen);
-        var presses = new WindowPresses();
         var devices = new RaylibInputFeed(presses);
         var steps = script?.GetEnumerator();
         var remaining = steps is null ? options.Frames : null;

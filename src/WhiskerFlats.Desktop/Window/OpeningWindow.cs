@@ -1,26 +1,29 @@
 using Raylib_cs;
 using WhiskerFlats.Desktop.Fonts;
 using WhiskerFlats.Desktop.Icon;
+using WhiskerFlats.Desktop.Input;
 using WhiskerFlats.Engine.Platform;
 
 namespace WhiskerFlats.Desktop.Window;
 
 /// <summary>
 /// The window, opened hidden as early as the start allows, because opening it takes a good part
-/// of the start: the content is read meanwhile, the system's fonts are looked up and the icon is
-/// painted and set, with the title. It shows once the game is ready to draw in it, and closes
-/// unseen when it never is.
+/// of the start: the content is read meanwhile, the system's fonts are looked up, the mouse
+/// buttons' callback setter is found and the icon is painted and set, with the title. It shows
+/// once the game is ready to draw in it, and closes unseen when it never is.
 /// </summary>
 internal sealed class OpeningWindow : IDisposable
 {
     private readonly Task<FontFiles> _fonts;
+    private readonly Task<nint> _buttonSetter;
 
     private bool _open;
 
-    private OpeningWindow(bool ready, Task<FontFiles> fonts)
+    private OpeningWindow(bool ready, Task<FontFiles> fonts, Task<nint> buttonSetter)
     {
         Ready = _open = ready;
         _fonts = fonts;
+        _buttonSetter = buttonSetter;
     }
 
     /// <summary>Whether the window opened; it does not when the display refuses it.</summary>
@@ -38,6 +41,7 @@ internal sealed class OpeningWindow : IDisposable
         // Asking fontconfig takes a few processes and painting the icon a while: both run while the window opens.
         var fonts = Task.Run(FontDiscovery.Find);
         var icon = Task.Run(WindowIcon.Paint);
+        var buttonSetter = Task.Run(MouseButtonHook.FindSetter);
 
         // Raylib reports a missing display in several lines of its own; ours is the one that counts.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
@@ -47,7 +51,7 @@ internal sealed class OpeningWindow : IDisposable
         Raylib.InitWindow(GameWindow.DefaultWidth, GameWindow.DefaultHeight, GameVersion.Name);
         if (!Raylib.IsWindowReady())
         {
-            return new OpeningWindow(false, fonts);
+            return new OpeningWindow(false, fonts, buttonSetter);
         }
 
         // The rest of the window's own set-up, while the content is still being read.
@@ -56,7 +60,7 @@ internal sealed class OpeningWindow : IDisposable
         WindowIcon.Apply(icon.GetAwaiter().GetResult());
         Raylib.SetWindowTitle(GameVersion.NameAndNumber);
         var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        return new OpeningWindow(true, fonts) { RefreshRate = rate > 0 ? rate : 60 };
+        return new OpeningWindow(true, fonts, buttonSetter) { RefreshRate = rate > 0 ? rate : 60 };
     }
 
     /// <summary>Shows the window, and gives the fonts found.</summary>
@@ -65,6 +69,9 @@ internal sealed class OpeningWindow : IDisposable
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         return _fonts.GetAwaiter().GetResult();
     }
+
+    /// <summary>Where the window library's mouse-button callback is set; 0 when it cannot be found.</summary>
+    public nint MouseButtonSetter() => _buttonSetter.GetAwaiter().GetResult();
 
     /// <summary>Closes the window, once; the game may still be saving after.</summary>
     public void Dispose()
