@@ -65,8 +65,11 @@ internal sealed class WindowPresses
 
     public bool Pressed(KeyboardKey key) => Presses(key) > 0;
 
-    /// <summary>Held now, or tapped since the last frame: a chord such as Ctrl+P typed within one frame still has its Ctrl.</summary>
-    public bool Down(KeyboardKey key) => Raylib.IsKeyDown(key) || Pressed(key);
+    /// <summary>
+    /// Held at some moment since the last frame: held now, tapped meanwhile, or let go meanwhile.
+    /// A chord typed quickly, such as Ctrl+P, keeps its Ctrl however its keys fall between polls.
+    /// </summary>
+    public bool Down(KeyboardKey key) => Raylib.IsKeyDown(key) || Pressed(key) || Raylib.IsKeyReleased(key);
 
     /// <summary>How many times the button went down since the last frame.</summary>
     public int Presses(RaylibMouseButton button) => buttonPresses[(int)button];

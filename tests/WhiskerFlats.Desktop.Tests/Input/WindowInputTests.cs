@@ -83,10 +83,20 @@ public sealed class WindowInputTests(VirtualDisplay display) : IDisposable
         var after = PlayerScreenshots.Take(xdo, window, _home);
         Assert.True(after.FractionChangedFrom(before) > 0.1, $"the tapped Settings button opened nothing: {after.FractionChangedFrom(before):P1} changed");
 
-        // The window's own keys too: a chord typed within one frame still has its Ctrl.
-        var shots = game.Error.Split("Screenshot saved to").Length;
-        xdo.Tap(window, "ctrl+p");
-        game.WaitUntil(() => game.Error.Split("Screenshot saved to").Length > shots, "a screenshot from a tapped Ctrl+P");
+        // The window's own keys too: a chord typed within one frame keeps its Ctrl, and so does
+        // one whose Ctrl was held before and let go with the P.
+        var chords = new (string How, Action Type)[]
+        {
+            ("tapped", () => xdo.Tap(window, "ctrl+p")),
+            ("let go with the P", () => xdo.TapLettingGo(window, "ctrl", "p")),
+        };
+        foreach (var (how, type) in chords)
+        {
+            var shots = game.Error.Split("Screenshot saved to").Length;
+            type();
+            game.WaitUntil(() => game.Error.Split("Screenshot saved to").Length > shots, $"a screenshot from a Ctrl+P {how}");
+        }
+
         Assert.DoesNotContain("Exception", game.Error, StringComparison.Ordinal);
     }
 

@@ -53,6 +53,16 @@ internal sealed class Xdo(string display, GameProcess game)
         game.WaitFrames(TapFrames);
     }
 
+    /// <summary>Holds a key such as "ctrl" for frames, then taps another and lets go of the first at once.</summary>
+    public void TapLettingGo(string window, string held, string key)
+    {
+        Run("windowfocus", "--sync", window);
+        Run("keydown", held);
+        game.WaitFrames(HoldFrames);
+        Run("key", key, "keyup", held);
+        game.WaitFrames(TapFrames);
+    }
+
     /// <summary>Clicks the left button where the pointer is, pressed and let go at once, then frames for the game to see both.</summary>
     public void Tap()
     {
