@@ -160,11 +160,22 @@ public sealed class FileDataHandler
     internal string Serialize(GameData data) => JsonSerializer.Serialize(data, _json);
 
     /// <summary>
-    /// Writes a blank record once, on a worker, so that the first save of the run (the first
+    /// Writes a sample record once, on a worker, so that the first save of the run (the first
     /// scene change's) finds the serializer's code and its view of the record made, instead of
     /// making them in that frame.
     /// </summary>
-    public Task PrepareSaving() => _savingPrepared ??= Task.Run(() => Serialize(new GameData()));
+    public Task PrepareSaving() => _savingPrepared ??= Task.Run(() => Serialize(Sample()));
+
+    /// <summary>A record with an entry of each kind of table it keeps, so that every converter is used.</summary>
+    private static GameData Sample()
+    {
+        var data = new GameData();
+        data.levelBestTimes[1] = 1f;
+        data.hiddenObjectsFound[string.Empty] = true;
+        data.specialObjectsFoundPerLevel[1] = 1;
+        data.playerOptions.keyBindings[string.Empty] = string.Empty;
+        return data;
+    }
 
     /// <summary>The fault of the last save, or none when it reached the disk.</summary>
     public Exception? LastSaveFailure { get; private set; }

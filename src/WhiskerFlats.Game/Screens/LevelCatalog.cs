@@ -41,7 +41,7 @@ public sealed class LevelCatalog
                 return ahead.Take(world);
             }
 
-            catalog = Read(world.Scenes.BuildList, world.Scenes.Content, LocalizationService.For(world));
+            catalog = Read(world.Scenes.BuildList, world.Scenes.Content, LocalizationService.For(world), []);
             world.Register(catalog);
         }
 
@@ -63,7 +63,13 @@ public sealed class LevelCatalog
         var scenes = world.Scenes.BuildList;
         var content = world.Scenes.Content.ForAnotherThread();
         var localization = LocalizationService.For(world);
-        var ahead = new ReadingAhead(Task.Run(() => Read(scenes, content, localization)), content);
+        var kinds = new HashSet<Type>();
+        var reading = Task.Run(() => Read(scenes, content, localization, kinds));
+
+        // Then, on the same worker, the code of every kind of component the levels hold, so that
+        // the first room does not compile its own in its first frames.
+        reading.ContinueWith(_ => ComponentCode.Prepare(kinds), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        var ahead = new ReadingAhead(reading, content);
         world.Register(ahead);
         world.AddFrameSystem(FramePhase.Input, ahead);
     }
@@ -170,7 +176,7 @@ public sealed class LevelCatalog
         return count;
     }
 
-    private static LevelCatalog Read(IReadOnlyList<BuildListEntry> scenes, IContentSource content, LocalizationService localization)
+    private static LevelCatalog Read(IReadOnlyList<BuildListEntry> scenes, IContentSource content, LocalizationService localization, HashSet<Type> kinds)
     {
         var catalog = new LevelCatalog();
         foreach (var scene in scenes)
@@ -186,6 +192,14 @@ public sealed class LevelCatalog
             {
                 // A broken scene fails loudly when it is played and in the content check.
                 continue;
+            }
+
+            foreach (var obj in dormant.Objects)
+            {
+                for (var i = 0; i < obj.ComponentCount; i++)
+                {
+                    kinds.Add(obj.GetComponentAt(i).GetType());
+                }
             }
 
             if (Describe(scene.BuildIndex, scene.Name, dormant) is { } entry)

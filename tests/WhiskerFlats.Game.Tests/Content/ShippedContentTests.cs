@@ -14,6 +14,17 @@ public sealed class ShippedContentTests
         Assert.NotEmpty(library.BuildList);
     }
 
+    [Fact]
+    public void EveryComponentTypesCodeCompilesAhead()
+    {
+        // The level list's worker compiles the levels' code ahead; a type it stumbles on would end that early.
+        var types = new[] { typeof(Engine.Core.World).Assembly, typeof(GameComposition).Assembly }
+            .SelectMany(a => a.GetTypes())
+            .Where(t => typeof(Engine.Core.Component).IsAssignableFrom(t) && !t.IsAbstract);
+
+        Engine.Core.ComponentCode.Prepare(types);
+    }
+
     public static TheoryData<string> SceneNames()
     {
         var library = GameHosts.ShippedSetup().LoadContent();
