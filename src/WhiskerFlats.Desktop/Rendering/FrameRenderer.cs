@@ -29,7 +29,7 @@ internal sealed class FrameRenderer : IFrameSystem, IDisposable
         _meshes = new MeshCache();
         _scene = new SceneRenderer(_meshes, Stats);
         _fonts = new FontSet(fonts, world.Log);
-        _widgets = new WidgetRenderer(_fonts, _pictures);
+        _widgets = new WidgetRenderer(_fonts, _pictures, cache: !GraphicsDriver.IsSoftware(GraphicsDriver.Renderer()));
         Portraits = new StudioPortraits(_scene, _pictures, world.Log);
         world.Scenes.SceneLoaded += OnSceneLoaded;
     }

@@ -12,9 +12,12 @@ namespace WhiskerFlats.Desktop.Rendering;
 /// tree depth first with parents under their children. Canvas groups fade whole subtrees. What
 /// the widgets draw is listed first; a list the same as the last frame's is drawn once into the
 /// cache and laid from it until something changes (text, layout, colour, visibility, the
-/// window's size or the fonts), and a frame that changed draws the widgets themselves.
+/// window's size or the fonts), and a frame that changed draws the widgets themselves. Without
+/// the cache (<paramref name="cache"/> false, as on a software renderer) every frame draws them:
+/// there laying a texture costs what drawing its pixels does, and reading a texture the driver
+/// drew into makes it wait for the whole frame so far.
 /// </summary>
-internal sealed class WidgetRenderer(FontSet fonts, PictureTextures pictures) : IDisposable
+internal sealed class WidgetRenderer(FontSet fonts, PictureTextures pictures, bool cache) : IDisposable
 {
     private readonly List<Canvas> _canvases = [];
     private readonly TextLayout _text = new(fonts);
@@ -38,11 +41,11 @@ internal sealed class WidgetRenderer(FontSet fonts, PictureTextures pictures) : 
         }
 
         var fontsNow = fonts.Generation;
-        if (_cache.Holds(width, height) && fontsNow == _cachedFonts && Same(_now, _cached))
+        if (cache && _cache.Holds(width, height) && fontsNow == _cachedFonts && Same(_now, _cached))
         {
             _cache.Draw();
         }
-        else if (fontsNow == _lastFonts && Same(_now, _last) && Keep(width, height))
+        else if (cache && fontsNow == _lastFonts && Same(_now, _last) && Keep(width, height))
         {
             // Unchanged since the last frame: kept until it changes.
             _cache.Draw();
