@@ -24,7 +24,13 @@ internal static class BareProgram
     public static System.Diagnostics.ProcessStartInfo Start(string picturePath, int width, int height, int frames) =>
         ChildProgram.Self(Argument, picturePath, Number(width), Number(height), Number(frames));
 
-    /// <summary>The picture drawn by a program of its own, watched until a second after <paramref name="settle"/>.</summary>
+    // Its memory moves by a few MiB from one start to the next; the median of a few is the baseline.
+    private const int Starts = 3;
+
+    /// <summary>
+    /// The picture drawn by a program of its own, started a few times and each watched until a
+    /// second after <paramref name="settle"/>: the start with the median settled memory.
+    /// </summary>
     public static ChildProgram.Run Measure(BarePicture picture, int width, int height, TimeSpan settle)
     {
         var path = Path.GetTempFileName();
@@ -32,7 +38,14 @@ internal static class BareProgram
         {
             picture.Write(path);
             var frames = (int)((settle.TotalSeconds + 1) * FramesPerSecond);
-            return ChildProgram.Watch(Start(path, width, height, frames), FirstFrameLine, settle);
+            var runs = new List<ChildProgram.Run>();
+            for (var i = 0; i < Starts; i++)
+            {
+                runs.Add(ChildProgram.Watch(Start(path, width, height, frames), FirstFrameLine, settle));
+            }
+
+            runs.Sort((a, b) => a.SettledMiB.CompareTo(b.SettledMiB));
+            return runs[Starts / 2];
         }
         finally
         {
