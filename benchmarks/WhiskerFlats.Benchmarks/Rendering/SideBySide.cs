@@ -16,7 +16,7 @@ namespace WhiskerFlats.Benchmarks.Rendering;
 /// </summary>
 internal static class SideBySide
 {
-    private const int Turns = 8;
+    private const int Turns = 24;
     private const int FramesPerTurn = 8;
     private const int GuardFrames = 60;
 
