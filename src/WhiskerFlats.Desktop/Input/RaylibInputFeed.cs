@@ -24,6 +24,9 @@ internal sealed class RaylibInputFeed(WindowPresses presses)
 
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyPairs = BuildKeyPairs();
 
+    /// <summary>Where a Raylib key code sits in <see cref="KeyPairs"/>; -1 for keys the game has not.</summary>
+    private static readonly int[] KeyIndexByCode = BuildKeyIndex();
+
     private static readonly (EngineButton Engine, RaylibButton Raylib)[] ButtonPairs =
     [
         (EngineButton.ButtonSouth, RaylibButton.RightFaceDown),
@@ -45,7 +48,7 @@ internal sealed class RaylibInputFeed(WindowPresses presses)
     private readonly PointerFeed pointer = new();
     private readonly Gamepad?[] gamepads = new Gamepad?[MaxGamepads];
     private readonly bool[] touchDown = new bool[Touchscreen.SlotCount];
-    private readonly PressLatch[] keys = new PressLatch[KeyPairs.Length];
+    private readonly KeyLatches keys = new(KeyPairs.Length);
     private readonly PressLatch[] buttons = new PressLatch[MouseButtonHook.Buttons];
     private bool cursorLocked;
     private bool cursorHidden;
@@ -55,10 +58,19 @@ internal sealed class RaylibInputFeed(WindowPresses presses)
     {
         var input = world.Get<InputSystem>();
         ApplyCursorLock(world);
+        foreach (var code in presses.KeyOrder)
+        {
+            if (code < KeyIndexByCode.Length && KeyIndexByCode[code] is >= 0 and var index)
+            {
+                keys.Press(index);
+            }
+        }
+
+        keys.BeginFrame();
         for (var i = 0; i < KeyPairs.Length; i++)
         {
             var (key, raylib) = KeyPairs[i];
-            input.Keyboard.SetKey(key, keys[i].Next(Raylib.IsKeyDown(raylib), presses.Presses(raylib)));
+            input.Keyboard.SetKey(key, keys.Next(i, Raylib.IsKeyDown(raylib)));
         }
         pointer.Feed(input.Mouse, world.Screen, world.TryGet<WidgetInput>(out var widgets) ? widgets : null, Raylib.GetMousePosition(), WindowSize(),
             Button(RaylibMouseButton.Left), Button(RaylibMouseButton.Right), Button(RaylibMouseButton.Middle), Raylib.GetMouseWheelMoveV());
@@ -172,6 +184,18 @@ internal sealed class RaylibInputFeed(WindowPresses presses)
             pairs.Add((key, ToRaylib(key)));
         }
         return [.. pairs];
+    }
+
+    private static int[] BuildKeyIndex()
+    {
+        var index = new int[KeyPairs.Max(p => (int)p.Raylib) + 1];
+        Array.Fill(index, -1);
+        for (var i = 0; i < KeyPairs.Length; i++)
+        {
+            index[(int)KeyPairs[i].Raylib] = i;
+        }
+
+        return index;
     }
 
     private static KeyboardKey ToRaylib(Key key) => key switch

@@ -20,6 +20,8 @@ internal sealed class WindowPresses
 
     private readonly byte[] keyPresses = new byte[KeyCodes];
     private readonly int[] pressedKeys = new int[QueueLength];
+    private readonly int[] keyOrder = new int[QueueLength];
+    private int keyOrderCount;
     private readonly int[] buttonPresses = new int[MouseButtonHook.Buttons];
     private readonly bool buttonsCounted;
     private int pressedKeyCount;
@@ -39,12 +41,15 @@ internal sealed class WindowPresses
         }
 
         pressedKeyCount = 0;
+        keyOrderCount = 0;
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
-            if ((uint)code >= KeyCodes)
+            if ((uint)code >= KeyCodes || keyOrderCount == QueueLength)
             {
                 continue;
             }
+
+            keyOrder[keyOrderCount++] = code;
 
             if (keyPresses[code]++ == 0 && pressedKeyCount < QueueLength)
             {
@@ -59,6 +64,9 @@ internal sealed class WindowPresses
                 : Raylib.IsMouseButtonPressed((RaylibMouseButton)button) ? 1 : 0;
         }
     }
+
+    /// <summary>The keys that went down since the last frame, in the order they did.</summary>
+    public ReadOnlySpan<int> KeyOrder => keyOrder.AsSpan(0, keyOrderCount);
 
     /// <summary>How many times the key went down since the last frame.</summary>
     public int Presses(KeyboardKey key) => (uint)key < KeyCodes ? keyPresses[(int)key] : 0;

@@ -164,10 +164,9 @@ public sealed class PlayFeelWindowTests(VirtualDisplay display) : IDisposable
 
                 xdo.Click(window, (int)keypad.X, (int)keypad.Y);
                 Played(400);
-                foreach (var key in new[] { "e", "2", "4", "1", "3", "Return" })
-                {
-                    xdo.Press(window, key);
-                }
+                // The code typed at once, all within one poll: its digits keep their order.
+                xdo.Press(window, "e");
+                xdo.Tap(window, "2", "4", "1", "3", "Return");
 
                 _game!.WaitForLog("Secure Object Unlocked!");
                 Played(1500);

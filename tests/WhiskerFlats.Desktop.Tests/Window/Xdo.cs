@@ -45,12 +45,12 @@ internal sealed class Xdo(string display, GameProcess game)
         game.WaitFrames(1);
     }
 
-    /// <summary>Taps a key chord such as "q": pressed and let go at once, then frames for the game to see both.</summary>
-    public void Tap(string window, string keys)
+    /// <summary>Taps keys or chords such as "q" or "ctrl+p", one after another with no pause, then frames for the game to see them.</summary>
+    public void Tap(string window, params string[] keys)
     {
         Run("windowfocus", "--sync", window);
-        Run("key", keys);
-        game.WaitFrames(TapFrames);
+        Run(["key", "--delay", "0", .. keys]);
+        game.WaitFrames(TapFrames + keys.Length);
     }
 
     /// <summary>Holds a key such as "ctrl" for frames, then taps another and lets go of the first at once.</summary>
