@@ -69,9 +69,12 @@ internal sealed class GameBuild
     private static string Compilation(string folder)
     {
         using var game = new PEReader(File.OpenRead(Path.Combine(folder, "whisker-flats.dll")));
-        var aheadOfTime = game.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0;
+        // A composite image holds the code of every assembly; each assembly then only points to it.
+        var composite = Directory.EnumerateFiles(folder, "*.r2r.dll").Any();
+        var aheadOfTime = composite || game.PEHeaders.CorHeader?.ManagedNativeHeaderDirectory.Size > 0;
         var selfContained = Directory.EnumerateFiles(folder, "*coreclr*").Any();
         return (selfContained ? "self-contained" : "on the installed runtime")
-            + (aheadOfTime ? ", compiled ahead of time (ReadyToRun)" : ", compiled as it runs (JIT)");
+            + (composite ? ", compiled ahead of time (ReadyToRun) in one image with the runtime's libraries"
+                : aheadOfTime ? ", compiled ahead of time (ReadyToRun)" : ", compiled as it runs (JIT)");
     }
 }
