@@ -12,7 +12,8 @@ namespace WhiskerFlats.Desktop.Rendering;
 internal static class SpritePainter
 {
     /// <param name="shift">Where the drawing is moved to by the current matrix, for the clip of a partial fill.</param>
-    public static void Paint(Image image, WidgetRect r, Color c, Vector2 shift = default)
+    /// <param name="within">The scissor already set, in the moved drawing's pixels, that a partial fill's clip keeps inside.</param>
+    public static void Paint(Image image, WidgetRect r, Color c, Vector2 shift = default, Rectangle? within = null)
     {
         var fill = image.VisibleFraction;
         if (fill <= 0f || c.A == 0)
@@ -32,8 +33,16 @@ internal static class SpritePainter
             var clip = image.fillMethod == FillMethod.Horizontal
                 ? new WidgetRect(r.X, r.Y, r.Width * fill, r.Height)
                 : new WidgetRect(r.X, r.Y + (r.Height * (1f - fill)), r.Width, r.Height * fill);
+            var (left, top) = ((int)MathF.Floor(clip.X + shift.X), (int)MathF.Floor(clip.Y + shift.Y));
+            var (right, bottom) = (left + (int)MathF.Ceiling(clip.Width), top + (int)MathF.Ceiling(clip.Height));
+            if (within is { } w)
+            {
+                (left, top) = (Math.Max(left, (int)w.X), Math.Max(top, (int)w.Y));
+                (right, bottom) = (Math.Min(right, (int)(w.X + w.Width)), Math.Min(bottom, (int)(w.Y + w.Height)));
+            }
+
             Rlgl.DrawRenderBatchActive();
-            Raylib.BeginScissorMode((int)MathF.Floor(clip.X + shift.X), (int)MathF.Floor(clip.Y + shift.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            Raylib.BeginScissorMode(left, top, Math.Max(right - left, 0), Math.Max(bottom - top, 0));
         }
 
         PaintWhole(image, r, c);

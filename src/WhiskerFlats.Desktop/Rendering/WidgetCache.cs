@@ -66,11 +66,16 @@ internal sealed class WidgetCache : IDisposable
         return true;
     }
 
-    /// <summary>Whether the piece shows at all, and how far it moves from the screen into the texture.</summary>
-    public bool Placed(int piece, out Vector2 shift)
+    /// <summary>
+    /// Whether the piece shows at all, how far it moves from the screen into the texture, and
+    /// where it is kept there: its drawing is clipped to that, since a widget reaching past the
+    /// screen's edge would otherwise draw over the pieces kept beside it.
+    /// </summary>
+    public bool Placed(int piece, out Vector2 shift, out Rectangle kept)
     {
         var p = _pieces[piece];
         shift = new Vector2(p.Packed.X - p.Screen.X, p.Packed.Y - p.Screen.Y);
+        kept = p.Packed;
         return p.Shows;
     }
 

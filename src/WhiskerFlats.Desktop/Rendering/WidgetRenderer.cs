@@ -213,12 +213,14 @@ internal sealed class WidgetRenderer(FontSet fonts, PictureTextures pictures, bo
 
         for (var i = 0; i < _now.Count; i++)
         {
-            if (_cache.Placed(i, out var shift))
+            if (_cache.Placed(i, out var shift, out var kept))
             {
+                Raylib_cs.Raylib.BeginScissorMode((int)kept.X, (int)kept.Y, (int)kept.Width, (int)kept.Height);
                 Rlgl.PushMatrix();
                 Rlgl.Translatef(shift.X, shift.Y, 0f);
-                Paint(_now[i], shift);
+                Paint(_now[i], shift, kept);
                 Rlgl.PopMatrix();
+                Raylib_cs.Raylib.EndScissorMode();
             }
         }
 
@@ -226,13 +228,13 @@ internal sealed class WidgetRenderer(FontSet fonts, PictureTextures pictures, bo
         return true;
     }
 
-    /// <summary>Draws one listed widget, moved by the current matrix as far as the shift says.</summary>
-    private void Paint(WidgetDraw d, Vector2 shift)
+    /// <summary>Draws one listed widget, moved by the current matrix as far as the shift says, inside the clip if one is given.</summary>
+    private void Paint(WidgetDraw d, Vector2 shift, Raylib_cs.Rectangle? within = null)
     {
         switch (d.Source)
         {
             case Image image:
-                SpritePainter.Paint(image, d.Screen, d.Tint, shift);
+                SpritePainter.Paint(image, d.Screen, d.Tint, shift, within);
                 break;
             case FileImage picture when pictures.For(picture.file) is { } texture:
                 DrawFitted(texture, d.Screen, d.Tint);
