@@ -6,6 +6,7 @@ using WhiskerFlats.Desktop.Rendering;
 using WhiskerFlats.Engine.Core;
 using WhiskerFlats.Engine.Hosting;
 using WhiskerFlats.Engine.Rendering;
+using WhiskerFlats.Game.Persistence;
 using WhiskerFlats.Game.Screens;
 using WhiskerFlats.Tools;
 using WhiskerFlats.Tools.Headless;
@@ -183,5 +184,11 @@ internal static class GameWindow
 
         // Every level is built once for the level list and the rooms' key strips: on a worker, while the menu shows.
         LevelCatalog.ReadAhead(world);
+
+        // Not before: making it beside the first frame's own work would only slow that frame.
+        if (DataPersistenceManager.Instance is { IsAlive: true } persistence)
+        {
+            persistence.PrepareSaving();
+        }
     }
 }

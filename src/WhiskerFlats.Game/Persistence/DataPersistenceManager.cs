@@ -131,6 +131,9 @@ public sealed class DataPersistenceManager : Component
 
     public bool HasGameData() => gameData is not null;
 
+    /// <summary>Makes the save's writer on a worker ahead of the first save; for a quiet moment, such as after the first frame.</summary>
+    public void PrepareSaving() => dataHandler?.PrepareSaving();
+
     /// <summary>
     /// Stores the record as soon as something is found, taken or unlocked, so a crash loses none
     /// of it. Before a scene load has read the record there is none to store, and nothing to say.
@@ -214,7 +217,6 @@ public sealed class DataPersistenceManager : Component
     {
         dataPersistenceObjects = FindAllDataPersistenceObjects();
         LoadGame();
-        Handler.PrepareSaving();
     }
 
     private void OnSceneUnloaded(Scene scene)
