@@ -1,6 +1,6 @@
 namespace WhiskerFlats.Engine.Widgets;
 
-/// <summary>Called on the selected widget when the player backs out (Escape, the gamepad's east button).</summary>
+/// <summary>Called when the player backs out, on the selected widget or else the nearest object above it that takes it (Escape, the gamepad's east button).</summary>
 public interface ICancelHandler
 {
     void OnCancel();

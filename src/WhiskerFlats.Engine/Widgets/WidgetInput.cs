@@ -8,7 +8,8 @@ namespace WhiskerFlats.Engine.Widgets;
 /// <summary>
 /// Delivers the pointer and navigation to widgets once a frame, after the input update: the
 /// top-most hit graphic (highest canvas sort order, then the last drawn) takes pointer down, up,
-/// click and drag; a selected widget takes navigation, submit and cancel. A disabled graphic is
+/// click and drag; a selected widget takes navigation and submit, and cancel, which it hands up to
+/// the nearest object above it that takes it when it does not itself. A disabled graphic is
 /// not hit. The actions come from a "UI" map with "Point", "Click", "Navigate", "Submit" and
 /// "Cancel".
 /// </summary>
@@ -169,7 +170,8 @@ public sealed class WidgetInput : IFrameSystem
         {
             submitHandler.OnSubmit();
         }
-        if (cancel!.Triggered && CurrentSelected is ICancelHandler cancelHandler)
+        // Backing out goes to the selected widget or else to what holds it, such as its panel.
+        if (cancel!.Triggered && CurrentSelected is not null && FindHandler<ICancelHandler>(CurrentSelected.SceneObject) is { } cancelHandler)
         {
             cancelHandler.OnCancel();
         }

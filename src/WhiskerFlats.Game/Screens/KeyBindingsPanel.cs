@@ -12,10 +12,10 @@ namespace WhiskerFlats.Game.Screens;
 /// The keys of the room, one row an action: pick a row (click, Enter or the gamepad's button),
 /// then press its new key; Escape, a click or the gamepad's back button cancel. A key the game
 /// keeps is refused with the reason and the panel waits for another; a key another action has
-/// is named, and the player swaps the two or keeps both as they were. The record is stored when
-/// the panel closes.
+/// is named, and the player swaps the two or keeps both as they were (backing out keeps them too).
+/// The record is stored when the panel closes.
 /// </summary>
-public sealed class KeyBindingsPanel : Component, ILoadChecked
+public sealed class KeyBindingsPanel : Component, ILoadChecked, IBackStep
 {
     /// <summary>The key button of each action, in the key map's order.</summary>
     public List<Button> keyButtons = [];
@@ -108,6 +108,21 @@ public sealed class KeyBindingsPanel : Component, ILoadChecked
         keyTexts[IndexOf(action)].text = LocalizationService.For(World).Text("keys.waiting");
         keyTexts[IndexOf(action)].color = listeningColor;
         prompt!.Show("keys.listening", Name(action));
+    }
+
+    /// <summary>
+    /// Backing out while a key is awaited only stops the wait (the frame's update reads that press
+    /// itself); while a clash is asked about it answers "cancel".
+    /// </summary>
+    public bool StepBack()
+    {
+        if (_asking is not null)
+        {
+            cancelButton!.OnSubmit();
+            return true;
+        }
+
+        return _listening is not null;
     }
 
     protected override void Awake()

@@ -90,12 +90,14 @@ public sealed class UIManagerMenu : Component, ILoadChecked
 
         // A finished room's card asked for the level select, at its own apartment.
         var request = MenuRequest.For(World);
-        if (request.LevelSelectAt is { } room && mainPanel is not null && selectLevelPanel?.GetComponent<LevelSelect>() is { } levels)
+        if (request.LevelSelectAt is { } room && mainPanel?.GetComponent<MenuPanel>() is { } main
+            && selectLevelPanel?.GetComponent<LevelSelect>() is { } levels && selectLevelPanel.GetComponent<MenuPanel>() is { } levelsPanel)
         {
             request.LevelSelectAt = null;
             levels.ShowApartmentOf(room);
-            mainPanel.SetActive(false);
-            selectLevelPanel.SetActive(true);
+            // Opened as the play button opens it, so backing out returns the focus there.
+            main.Close();
+            levelsPanel.Open();
         }
     }
 

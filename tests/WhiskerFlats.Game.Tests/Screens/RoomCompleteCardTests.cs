@@ -88,5 +88,10 @@ public sealed class RoomCompleteCardTests : IDisposable
         Assert.False(host.Find("Menu Canvas/Main Panel").ActiveSelf);
         var hallway = host.Find("Menu Canvas/Level Select Panel/Card/Cards/Hallway").GetComponent<LevelCard>()!;
         Assert.True(hallway.crown!.ActiveSelf);
+
+        // Opened as the play button opens it: backing out lands there.
+        host.Press(Key.Escape);
+        Assert.Equal((false, true), (host.Find("Menu Canvas/Level Select Panel").ActiveSelf, host.Find("Menu Canvas/Main Panel").ActiveSelf));
+        Assert.Same(host.Find("Menu Canvas/Main Panel/Play Button"), host.Selected());
     }
 }
